@@ -1,0 +1,2 @@
+global using Tovi.Engine.Core;
+global using Tovi.Engine.Scenes;
