@@ -60,23 +60,41 @@ public abstract class Component
 
     // ---- lifecycle hooks ----------------------------------------------------------------
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
 
-    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
-    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
-    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
-    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
-    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
-    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    // The world calls hooks through these so that subclasses in any assembly override plain protected members.
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunStart() => Start();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
+    internal void RunOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void RunOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void RunOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void RunOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void RunOnCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void RunOnCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 
     // ---- components and objects -----------------------------------------------------------
 

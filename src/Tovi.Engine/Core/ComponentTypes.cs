@@ -11,9 +11,9 @@ internal static class ComponentTypes
     private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
     public static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t => new Hooks(
-        Overrides(t, nameof(Component.FixedUpdate)),
-        Overrides(t, nameof(Component.Update)),
-        Overrides(t, nameof(Component.LateUpdate))));
+        Overrides(t, "FixedUpdate"),
+        Overrides(t, "Update"),
+        Overrides(t, "LateUpdate")));
 
     private static bool Overrides(Type type, string method)
     {

@@ -44,9 +44,9 @@ internal sealed class HookList
             {
                 switch (_kind)
                 {
-                    case HookKind.Fixed: c.FixedUpdate(); break;
-                    case HookKind.Update: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case HookKind.Fixed: c.RunFixedUpdate(); break;
+                    case HookKind.Update: c.RunUpdate(); break;
+                    default: c.RunLateUpdate(); break;
                 }
             }
             catch (Exception e)

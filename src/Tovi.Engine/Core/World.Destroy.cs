@@ -75,7 +75,7 @@ public sealed partial class World
         Invokes.Cancel(c, null);
         if (c.Awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.RunOnDestroy(); }
             catch (Exception e) { ReportException(c, "OnDestroy", e); }
         }
         c.IsDestroyed = true;
@@ -103,7 +103,7 @@ public sealed partial class World
                 Invokes.Cancel(c, null);
                 if (c.Awoken && !c.IsDestroyed)
                 {
-                    try { c.OnDestroy(); }
+                    try { c.RunOnDestroy(); }
                     catch (Exception e) { ReportException(c, "OnDestroy", e); }
                 }
                 c.IsDestroyed = true;

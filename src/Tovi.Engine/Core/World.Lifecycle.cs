@@ -112,6 +112,14 @@ public sealed partial class World
         return go;
     }
 
+    /// <summary>Adds a component to a dormant object without running any hook (content building, cloning).</summary>
+    internal Component AttachDormant(GameObject go, Component component)
+    {
+        component.Attach(go);
+        go.ComponentList.Add(component);
+        return component;
+    }
+
     /// <summary>Activates dormant trees together: all their Awakes, then all their OnEnables.</summary>
     internal void ActivateNew(IReadOnlyList<GameObject> roots)
     {
@@ -156,14 +164,14 @@ public sealed partial class World
     private void CallAwake(Component c)
     {
         c.Awoken = true;
-        try { c.Awake(); }
+        try { c.RunAwake(); }
         catch (Exception e) { ReportException(c, "Awake", e); }
     }
 
     private void GoLive(Component c)
     {
         c.Live = true;
-        try { c.OnEnable(); }
+        try { c.RunOnEnable(); }
         catch (Exception e) { ReportException(c, "OnEnable", e); }
         if (!c.Live) return;
         if (c.Started) RegisterHooks(c);
@@ -175,7 +183,7 @@ public sealed partial class World
         c.Live = false;
         UnregisterHooks(c);
         if (stopRoutines) Routines.StopAll(c);
-        try { c.OnDisable(); }
+        try { c.RunOnDisable(); }
         catch (Exception e) { ReportException(c, "OnDisable", e); }
     }
 
@@ -206,7 +214,7 @@ public sealed partial class World
                 c.StartQueued = false;
                 if (c.IsDestroyed || !c.Live || c.Started) continue;
                 c.Started = true;
-                try { c.Start(); }
+                try { c.RunStart(); }
                 catch (Exception e) { ReportException(c, "Start", e); }
                 if (c.Live && !c.IsDestroyed) RegisterHooks(c);
             }

@@ -143,7 +143,7 @@ public sealed partial class World
     }
 
     /// <summary>The app goes to the background (true) or comes back (false).</summary>
-    public void SendApplicationPause(bool paused) => BroadcastToLive(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    public void SendApplicationPause(bool paused) => BroadcastToLive(c => c.RunOnApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>The quit path: every live component hears OnApplicationQuit, then systems shut down.</summary>
     public void Quit()
@@ -151,7 +151,7 @@ public sealed partial class World
         if (QuitRequested && _quitDone) return;
         _quitDone = true;
         QuitRequested = true;
-        BroadcastToLive(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        BroadcastToLive(static c => c.RunOnApplicationQuit(), "OnApplicationQuit");
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Shutdown());
     }
 

@@ -52,6 +52,8 @@ public sealed class InvokeScheduler
 
     internal void Run()
     {
+        // Scaled time: while the game is paused nothing is due, not even a zero delay.
+        if (_world.Time.TimeScale <= 0f) return;
         double now = _world.Time.ScaledTimeAccumulated;
         int n = _entries.Count;
         for (int i = 0; i < n; i++)
