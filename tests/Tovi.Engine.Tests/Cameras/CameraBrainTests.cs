@@ -164,4 +164,27 @@ public class CameraBrainTests
         Assert.Equal(moves, moved);
         Assert.True(Vector3.Distance(v.Transform.Position, CameraPosition) < 0.5f);
     }
+
+    [Fact]
+    public void Blending_with_noise_and_follow_allocates_nothing()
+    {
+        var target = _world.CreateObject("Player").Transform;
+        var a = Virtual("A", Vector3.Zero);
+        a.follow = target;
+        a.damping = 0.3f;
+        a.noiseProfile = NoiseProfile.Handheld;
+        var b = Virtual("B", new Vector3(5, 5, 5));
+        b.lookAt = target;
+        _world.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            target.Position = new Vector3(i * 0.1f, 0, 0);
+            if (i % 40 == 0) (i % 80 == 0 ? a : b).MoveToTopOfPrioritySubqueue();
+            _world.Frames(1);
+            _ = _brain.ActiveBlend;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -63,3 +63,23 @@ public class RendererTests
         Assert.Equal(1f, settings.FogFactor(settings.fogEnd + 1f));
     }
 }
+
+public class RendererCloneTests
+{
+    [Fact]
+    public void Clone_shares_assets_but_makes_its_own_instance_material()
+    {
+        var world = TestWorlds.Create();
+        var red = new Material("Red");
+        var original = world.CreateObject("Crate").AddComponent<MeshRenderer>();
+        original.mesh = Primitives.Cube;
+        original.SharedMaterial = red;
+        original.Material.Color = Color.Blue;
+
+        var clone = world.Instantiate(original);
+        Assert.Same(Primitives.Cube, clone.mesh);
+        Assert.Equal("Red (Instance)", clone.Material.Name);
+        Assert.NotSame(original.Material, clone.Material);
+        Assert.Equal(2, world.System<RenderRegistry>().Renderers.Count);
+    }
+}
