@@ -1,0 +1,37 @@
+using Tovi.Engine.Core;
+
+namespace Tovi.Platform.Raylib.Hosting;
+
+/// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
+public sealed record RunOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Opens the window hidden (tests under a virtual display); focus never pauses the game then.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>When set, the frame at <see cref="ScreenshotAt"/> is saved here as a PNG and the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Unscaled game seconds at which the screenshot is taken (the first frame at or after it).</summary>
+    public double ScreenshotAt { get; init; }
+
+    /// <summary>Wall-clock limit of the run in seconds; null runs until closed or quit.</summary>
+    public double? MaxSeconds { get; init; }
+
+    /// <summary>Frame limit of the run; null for none.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>
+    /// Called every frame after the frame is drawn and before it is presented, so the screen
+    /// can be read back there (see <see cref="Capture.Screenshot"/>).
+    /// </summary>
+    public Action<World>? OnFrame { get; init; }
+
+    /// <summary>Where fonts and sprites are read; defaults to the world's content store, then a content/ folder found upward.</summary>
+    public string? ContentRoot { get; init; }
+
+    public string Title { get; init; } = "Tovi";
+    public int TargetFps { get; init; } = 60;
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tovi.Engine.Content;
+using Tovi.Engine.Core;
+using Tovi.Platform.Raylib.Capture;
+using Tovi.Platform.Raylib.Input;
+using Tovi.Platform.Raylib.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Tovi.Platform.Raylib.Hosting;
+
+/// <summary>
+/// Opens the game window and runs the frame loop: measure the frame, read input, tick the
+/// world, draw, present. Closing the window runs the world's quit path.
+/// </summary>
+public static class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitScreenshotFailed = 1;
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Runs until the window closes, the game asks to quit, or a limit in <paramref name="options"/> is hit; returns the exit code.</summary>
+    public static int Run(World world, RunOptions options)
+    {
+        if (!PlatformInfo.HasDisplay())
+        {
+            world.Log.Error("No display: set DISPLAY or WAYLAND_DISPLAY (or run under xvfb-run), or use the headless mode.");
+            return ExitNoDisplay;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened.");
+            return ExitNoDisplay;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+
+        var input = new RaylibInputSource();
+        var previousSource = world.Input.Source;
+        world.Input.Source = input;
+        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
+        int exitCode = ExitOk;
+        try
+        {
+            exitCode = Loop(world, options, renderer);
+        }
+        finally
+        {
+            world.Quit();
+            world.Input.Source = previousSource;
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(World world, RunOptions options, Renderer renderer)
+    {
+        var pause = new PauseTracker();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (true)
+        {
+            if (RL.WindowShouldClose() || world.QuitRequested) return ExitOk;
+
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            if (!options.Hidden && pause.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
+                world.SendApplicationPause(pause.Paused);
+
+            double now = clock.Elapsed.TotalSeconds;
+            double rawDelta = now - last;
+            last = now;
+            world.Tick(rawDelta);
+            frames++;
+
+            RL.BeginDrawing();
+            renderer.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            options.OnFrame?.Invoke(world);
+
+            if (options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt)
+            {
+                bool saved = Screenshot.SavePng(options.ScreenshotPath, out var error);
+                RL.EndDrawing();
+                if (!saved)
+                {
+                    world.Log.Error(error ?? "screenshot failed");
+                    return ExitScreenshotFailed;
+                }
+                world.Log.Info($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath)} at {world.Time.UnscaledTime:0.###} s");
+                return ExitOk;
+            }
+            RL.EndDrawing();
+
+            if (options.MaxFrames is int maxFrames && frames >= maxFrames) return ExitOk;
+            if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return ExitOk;
+        }
+    }
+
+    private static string? ResolveContentRoot(World world, RunOptions options)
+    {
+        if (options.ContentRoot != null) return Path.GetFullPath(options.ContentRoot);
+        if (world.HasAssets) return world.Assets.ContentRoot;
+        return AssetStore.FindContentRoot();
+    }
+}

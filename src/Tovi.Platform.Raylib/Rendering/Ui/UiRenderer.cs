@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tovi.Engine.Core;
+using Tovi.Engine.UI;
+using Tovi.Platform.Raylib.Rendering.Gpu;
+using Tovi.Platform.Raylib.Rendering.Text;
+using EColor = Tovi.Engine.Mathematics.Color;
+
+namespace Tovi.Platform.Raylib.Rendering.Ui;
+
+/// <summary>
+/// Draws the UI draw list in logical screen pixels: images as (rounded, sliced or filled) shapes
+/// or sprites, text laid out in its rect with alignment, wrapping and outline. Rotation and scale
+/// come from each item's corners. The caller sets the 2D projection over the logical screen.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    private readonly List<UiDrawItem> _items = new();
+    private readonly TriangleBuffer _triangles = new();
+    private readonly TextLayout _layout = new();
+    private readonly FontCache _fonts;
+    private readonly TextureCache _textures;
+
+    public UiRenderer(FontCache fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public int LastItemCount => _items.Count;
+
+    public void Draw(World world)
+    {
+        UiDrawList.Collect(world, _items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Element is Image image) DrawImage(image, item);
+            else if (item.Element is Tovi.Engine.UI.Text text) DrawText(text, item);
+        }
+    }
+
+    /// <summary>From the item's rect space (pixels from its top left, y down) to the screen, rotation and scale included.</summary>
+    public static Affine2D MapOf(in UiDrawItem item)
+    {
+        float w = item.Rect.Width, h = item.Rect.Height;
+        if (w > 1e-4f && h > 1e-4f)
+            return new Affine2D(item.TopLeft, (item.TopRight - item.TopLeft) / w, (item.BottomLeft - item.TopLeft) / h);
+        // A rect with no area still places text about its pivot.
+        float rad = item.Rotation * MathF.PI / 180f;
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var ax = new Vector2(c, -s) * item.Scale.X;
+        var ay = new Vector2(s, c) * item.Scale.Y;
+        var origin = item.PivotPosition - ax * (item.Pivot.X * w) - ay * ((1f - item.Pivot.Y) * h);
+        return new Affine2D(origin, ax, ay);
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var size = item.Rect.Size;
+        if (!(size.X > 0f) || !(size.Y > 0f)) return;
+        var map = MapOf(item);
+        uint texture = Immediate.WhiteTexture;
+        var sprite = image.sprite;
+        if (sprite != null)
+        {
+            var tex = _textures.GetFile(sprite.FullPath, sprite.AssetPath);
+            if (tex is { } t) texture = t.Id;
+        }
+
+        _triangles.Clear();
+        if (sprite != null && image.preserveAspect && image.type != ImageType.Sliced)
+        {
+            // Fit the sprite's shape inside the rect, centred.
+            float aspect = (float)sprite.Width / sprite.Height;
+            var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+            map = map.Offset((size - fitted) * 0.5f);
+            size = fitted;
+        }
+
+        switch (image.type)
+        {
+            case ImageType.Filled:
+                ImageGeometry.Filled(_triangles, size, image.fillMethod, image.FillOrigin, image.fillClockwise, image.FillAmount);
+                break;
+            case ImageType.Sliced when sprite != null && sprite.HasBorder:
+            {
+                var b = sprite.Border;
+                var uvBorder = new Vector4(b.X / sprite.Width, b.Y / sprite.Height, b.Z / sprite.Width, b.W / sprite.Height);
+                ImageGeometry.Sliced(_triangles, size, b * item.CanvasScale, uvBorder);
+                break;
+            }
+            default:
+                if (sprite == null && image.cornerRadius > 0f) ImageGeometry.RoundedRect(_triangles, size, image.cornerRadius * item.CanvasScale);
+                else _triangles.Rect(Vector2.Zero, size, Vector2.Zero, Vector2.One);
+                break;
+        }
+        Immediate.Triangles(_triangles.Positions, _triangles.Uvs, map, texture, item.Color);
+    }
+
+    private void DrawText(Tovi.Engine.UI.Text text, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        var font = _fonts.Get(text.font?.FullPath);
+        if (font == null || !font.HasTexture) return;
+        float fontSize = text.fontSize * item.CanvasScale;
+        if (!(fontSize > 0f)) return;
+        var (h, v) = Alignment(text.alignment);
+        _layout.Build(font, text.text, fontSize, item.Rect.Size, text.wrap, h, v, text.lineSpacing);
+
+        var map = MapOf(item);
+        float outline = text.outlineWidth * item.CanvasScale;
+        if (outline > 0f && text.outlineColor.a > 0f)
+        {
+            var oc = text.outlineColor;
+            oc.a *= item.Color.a;
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                EmitGlyphs(font, map.Offset(OutlineDirections[d] * outline), oc);
+        }
+        EmitGlyphs(font, map, item.Color);
+    }
+
+    private void EmitGlyphs(FontAtlas font, in Affine2D map, EColor color)
+    {
+        var texSize = new Vector2(font.Texture.Width, font.Texture.Height);
+        uint tex = font.Texture.Id;
+        var glyphs = _layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var src = font.Glyph(g.Codepoint).Source;
+            var uvMin = new Vector2(src.X, src.Y) / texSize;
+            var uvMax = new Vector2(src.X + src.Width, src.Y + src.Height) / texSize;
+            Immediate.Quad(g.Min, g.Max, uvMin, uvMax, map, tex, color);
+        }
+    }
+
+    public static (HorizontalAlign, VerticalAlign) Alignment(TextAlign a) => a switch
+    {
+        TextAlign.UpperLeft => (HorizontalAlign.Left, VerticalAlign.Top),
+        TextAlign.UpperCenter => (HorizontalAlign.Center, VerticalAlign.Top),
+        TextAlign.UpperRight => (HorizontalAlign.Right, VerticalAlign.Top),
+        TextAlign.MiddleLeft => (HorizontalAlign.Left, VerticalAlign.Middle),
+        TextAlign.MiddleCenter => (HorizontalAlign.Center, VerticalAlign.Middle),
+        TextAlign.MiddleRight => (HorizontalAlign.Right, VerticalAlign.Middle),
+        TextAlign.LowerLeft => (HorizontalAlign.Left, VerticalAlign.Bottom),
+        TextAlign.LowerCenter => (HorizontalAlign.Center, VerticalAlign.Bottom),
+        _ => (HorizontalAlign.Right, VerticalAlign.Bottom),
+    };
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tovi.Engine.Mathematics;
+using Xunit.Abstractions;
+
+namespace Tovi.Platform.Tests.Window;
+
+/// <summary>Needs a display (the CI runs it under xvfb-run); without one every test returns at once.</summary>
+public sealed class WindowRenderTests : IClassFixture<WindowFrames>
+{
+    private readonly WindowFrames _f;
+    private readonly ITestOutputHelper _out;
+
+    public WindowRenderTests(WindowFrames frames, ITestOutputHelper output)
+    {
+        _f = frames;
+        _out = output;
+    }
+
+    private bool NoDisplay()
+    {
+        if (!_f.Skipped) return false;
+        _out.WriteLine("No display (DISPLAY/WAYLAND_DISPLAY unset): window test not run. Run under xvfb-run.");
+        return true;
+    }
+
+    [Fact]
+    public void The_run_ends_cleanly_and_reads_back_both_frames()
+    {
+        if (NoDisplay()) return;
+        Assert.Equal(0, _f.ExitCode);
+        Assert.Equal(0, _f.ErrorsLogged);
+        Assert.NotNull(_f.Front);
+        Assert.NotNull(_f.Behind);
+        Assert.Equal((WindowFrames.WindowWidth, WindowFrames.WindowHeight), (_f.Front!.Width, _f.Front.Height));
+    }
+
+    [Fact]
+    public void Front_view_shows_the_lit_cube_the_quad_and_the_fogged_far_cube()
+    {
+        if (NoDisplay()) return;
+        var front = _f.Front!;
+        var cube = front.At(_f.CubeFront);
+        _out.WriteLine($"cube {cube}, quad {front.At(_f.QuadFront)}, far {front.At(_f.FarCubeFront)}");
+        // The lit outside of the front face, not the unlit inside of the back one.
+        Assert.True(cube.R > 200 && cube.G < 40 && cube.B < 40, $"cube centre {cube}");
+        var quad = front.At(_f.QuadFront);
+        Assert.True(quad.G > 120 && quad.R < 60 && quad.B < 60, $"quad centre {quad}");
+        AssertNear(WindowFrames.Fog, front.At(_f.FarCubeFront), "far cube is fully fogged");
+    }
+
+    [Fact]
+    public void Faces_seen_from_behind_are_culled()
+    {
+        if (NoDisplay()) return;
+        var behind = _f.Behind!;
+        AssertNear(WindowFrames.Sky, behind.At(_f.QuadBehind), "the quad's back is not drawn");
+        var cube = behind.At(_f.CubeBehind);
+        Assert.True(cube.R > 80 && cube.G < 40 && cube.B < 40, $"cube from behind {cube}");
+    }
+
+    [Fact]
+    public void Bars_are_black_the_sky_fills_the_canvas_and_the_text_is_drawn()
+    {
+        if (NoDisplay()) return;
+        var front = _f.Front!;
+        Assert.Equal((0, 0, 0), front.At(5, 480));
+        Assert.Equal((0, 0, 0), front.At(WindowFrames.WindowWidth - 5, 480));
+        AssertNear(WindowFrames.Sky, front.At(_f.Viewport.CanvasToWindow(new Vector2(100f, 1800f))), "sky in a corner");
+
+        var min = _f.Viewport.CanvasToWindow(WindowFrames.TextCentre - WindowFrames.TextSize * 0.5f);
+        var max = _f.Viewport.CanvasToWindow(WindowFrames.TextCentre + WindowFrames.TextSize * 0.5f);
+        int differing = 0, white = 0;
+        for (int y = (int)min.Y; y < (int)max.Y; y++)
+            for (int x = (int)min.X; x < (int)max.X; x++)
+            {
+                var p = front.At(x, y);
+                if (!Near(WindowFrames.Sky, p, 40)) differing++;
+                if (p.R > 230 && p.G > 230 && p.B > 230) white++;
+            }
+        _out.WriteLine($"text area: {differing} pixels differ from the sky, {white} white");
+        Assert.True(differing > 500, $"only {differing} pixels of the text area differ from the sky");
+        Assert.True(white > 200, $"only {white} white text pixels");
+    }
+
+    private static bool Near(Color expected, (int R, int G, int B) got, int tolerance) =>
+        Math.Abs(got.R - expected.r * 255f) <= tolerance && Math.Abs(got.G - expected.g * 255f) <= tolerance && Math.Abs(got.B - expected.b * 255f) <= tolerance;
+
+    private static void AssertNear(Color expected, (int R, int G, int B) got, string what) =>
+        Assert.True(Near(expected, got, 12), $"{what}: got {got}, expected about ({expected.r * 255:0}, {expected.g * 255:0}, {expected.b * 255:0})");
+}
