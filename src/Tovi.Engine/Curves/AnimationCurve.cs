@@ -23,7 +23,7 @@ public sealed class AnimationCurve
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = (Keyframe[])keys.Clone();
-        Array.Sort(_keys, static (x, y) => x.time.CompareTo(y.time));
+        SortByTime(_keys);
     }
 
     public CurveWrap preWrapMode = CurveWrap.Clamp;
@@ -46,11 +46,61 @@ public sealed class AnimationCurve
     public static AnimationCurve Constant(float t0, float t1, float value) =>
         new(new Keyframe(t0, value), new Keyframe(t1, value));
 
+    /// <summary>A curve through the points with smooth tangents (see <see cref="SetAutoTangent"/>).</summary>
+    public static AnimationCurve Smooth(params (float time, float value)[] points)
+    {
+        var keys = new Keyframe[points.Length];
+        for (int i = 0; i < points.Length; i++) keys[i] = new Keyframe(points[i].time, points[i].value);
+        var curve = new AnimationCurve(keys);
+        curve.SetAutoTangents();
+        return curve;
+    }
+
+    /// <summary>Gives every key a smooth tangent.</summary>
+    public void SetAutoTangents()
+    {
+        for (int i = 0; i < _keys.Length; i++) SetAutoTangent(i);
+    }
+
+    /// <summary>
+    /// Sets both tangents of one key to the average slope of its two neighbouring segments;
+    /// the first and last keys are flat so that the curve eases in and out.
+    /// </summary>
+    public void SetAutoTangent(int index)
+    {
+        float slope = 0f;
+        if (index > 0 && index < _keys.Length - 1)
+        {
+            var prev = _keys[index - 1];
+            var key = _keys[index];
+            var next = _keys[index + 1];
+            float sum = 0f;
+            int count = 0;
+            if (key.time - prev.time > 1e-9f) { sum += (key.value - prev.value) / (key.time - prev.time); count++; }
+            if (next.time - key.time > 1e-9f) { sum += (next.value - key.value) / (next.time - key.time); count++; }
+            slope = count == 0 ? 0f : sum / count;
+        }
+        _keys[index].inTangent = slope;
+        _keys[index].outTangent = slope;
+    }
+
     public void AddKey(Keyframe key)
     {
         Array.Resize(ref _keys, _keys.Length + 1);
         _keys[^1] = key;
-        Array.Sort(_keys, static (x, y) => x.time.CompareTo(y.time));
+        SortByTime(_keys);
+    }
+
+    // Stable, so that two keys at the same time (a jump) keep their authored order.
+    private static void SortByTime(Keyframe[] keys)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j].time > k.time) { keys[j + 1] = keys[j]; j--; }
+            keys[j + 1] = k;
+        }
     }
 
     public float Evaluate(float time)
@@ -79,8 +129,9 @@ public sealed class AnimationCurve
         if (float.IsInfinity(k0.outTangent) || float.IsInfinity(k1.inTangent)) return k0.value; // stepped key
         float t = (time - k0.time) / dt;
         float t2 = t * t, t3 = t2 * t;
-        float h00 = 2 * t3 - 3 * t2 + 1, h10 = t3 - 2 * t2 + t, h01 = -2 * t3 + 3 * t2, h11 = t3 - t2;
-        return h00 * k0.value + h10 * dt * k0.outTangent + h01 * k1.value + h11 * dt * k1.inTangent;
+        float h10 = t3 - 2 * t2 + t, h01 = -2 * t3 + 3 * t2, h11 = t3 - t2;
+        // h00 = 1 - h01, written so that a flat segment returns its value exactly.
+        return k0.value + h01 * (k1.value - k0.value) + h10 * dt * k0.outTangent + h11 * dt * k1.inTangent;
     }
 
     private static float Wrap(float time, float start, float span, CurveWrap mode)
