@@ -4,8 +4,17 @@ using Tovi.Engine.Diagnostics;
 
 namespace Tovi.Engine.Content;
 
+/// <summary>A loader seen without its asset type parameter (content checks, loading by field type).</summary>
+public interface IAssetLoader
+{
+    Type AssetType { get; }
+    string Folder { get; }
+    string[] Extensions { get; }
+    Asset LoadAsset(AssetLoadContext context);
+}
+
 /// <summary>How one asset type is found and read: its folder under content/, its file extensions and its reader.</summary>
-public sealed class AssetLoader<T> where T : Asset
+public sealed class AssetLoader<T> : IAssetLoader where T : Asset
 {
     public AssetLoader(string folder, string[] extensions, Func<AssetLoadContext, T> load)
     {
@@ -21,6 +30,10 @@ public sealed class AssetLoader<T> where T : Asset
     public string[] Extensions { get; }
 
     public Func<AssetLoadContext, T> Load { get; }
+
+    public Type AssetType => typeof(T);
+
+    Asset IAssetLoader.LoadAsset(AssetLoadContext context) => Load(context);
 }
 
 /// <summary>What a loader gets: the file, its path inside content/ and the store for nested assets.</summary>
@@ -44,15 +57,7 @@ public sealed class AssetLoadContext
     /// <summary>Parses the file as JSON and checks its "format" number against what the reader supports.</summary>
     public JsonDocument ReadJson(int supportedFormat)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllBytes(FullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(AssetPath, $"$ (line {e.LineNumber + 1})", "not valid JSON: " + e.Message);
-        }
+        var doc = ContentJson.Parse(File.ReadAllBytes(FullPath), AssetPath);
         ContentFormat.Check(doc.RootElement, AssetPath, supportedFormat);
         return doc;
     }
@@ -80,9 +85,13 @@ public static class ContentFormat
 /// </summary>
 public sealed class AssetStore
 {
-    private readonly ConcurrentDictionary<Type, object> _loaders = new();
+    private static readonly string[] JsonExtension = { ".json" };
+
+    private readonly ConcurrentDictionary<Type, IAssetLoader> _loaders = new();
     private readonly ConcurrentDictionary<string, Asset> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly object _loadGate = new();
+    private GameSettings? _game;
 
     public AssetStore(string contentRoot, Log log)
     {
@@ -96,9 +105,33 @@ public sealed class AssetStore
     /// <summary>The world whose prototypes templates create; set when the store is attached to a world.</summary>
     public World? World { get; internal set; }
 
+    /// <summary>The component and data types content files may name.</summary>
+    public ContentTypes Types { get; } = new();
+
+    /// <summary>Record type a scene file's "settings" are bound into (null: settings are ignored).</summary>
+    public Type? SceneSettingsType { get; set; }
+
+    /// <summary>content/game.json, read on first use.</summary>
+    public GameSettings Game
+    {
+        get
+        {
+            var game = Volatile.Read(ref _game);
+            if (game != null) return game;
+            lock (_loadGate)
+            {
+                _game ??= GameSettings.Read(this);
+                return _game;
+            }
+        }
+    }
+
     public void RegisterLoader<T>(AssetLoader<T> loader) where T : Asset => _loaders[typeof(T)] = loader;
 
     public bool HasLoader(Type assetType) => FindLoaderType(assetType) != null;
+
+    /// <summary>Every registered loader (content checks walk their folders).</summary>
+    public IReadOnlyList<IAssetLoader> Loaders => _loaders.Values.ToArray();
 
     /// <summary>The loader registered for <paramref name="assetType"/> or for its nearest registered base type.</summary>
     internal Type? FindLoaderType(Type assetType)
@@ -108,28 +141,58 @@ public sealed class AssetStore
         return null;
     }
 
+    /// <summary>The loader that reads <paramref name="assetType"/> (its own or its nearest base type's), or null.</summary>
+    public IAssetLoader? FindLoader(Type assetType)
+    {
+        var t = FindLoaderType(assetType);
+        return t == null ? null : _loaders[t];
+    }
+
     public AssetLoader<T> LoaderFor<T>() where T : Asset =>
         _loaders.TryGetValue(typeof(T), out var l) ? (AssetLoader<T>)l : throw new InvalidOperationException($"No loader for {typeof(T).Name} assets.");
 
+    private IAssetLoader RequireLoader(Type assetType) =>
+        FindLoader(assetType) ?? throw new InvalidOperationException($"No loader for {assetType.Name} assets.");
+
     /// <summary>
     /// Loads (or returns the cached) asset. <paramref name="path"/> is relative to the type's folder and may omit the
-    /// extension ("Levels/Lv1" for a template, "Red" for a material).
+    /// extension ("Levels/Lv1" for a template, "Red" for a material). Types without a loader of their own use their
+    /// base type's (every data asset type is read by the DataAsset loader).
     /// </summary>
-    public T Load<T>(string path) where T : Asset
+    public T Load<T>(string path) where T : Asset => (T)Load(typeof(T), path);
+
+    /// <summary>Loads an asset whose type is known only at run time (content fields).</summary>
+    public Asset Load(Type assetType, string path)
     {
-        var loader = LoaderFor<T>();
+        var loader = RequireLoader(assetType);
         string assetPath = ResolveAssetPath(loader.Folder, loader.Extensions, path);
-        if (_cache.TryGetValue(assetPath, out var cached)) return (T)cached;
-        lock (_loadGate)
+        if (!_cache.TryGetValue(assetPath, out var asset))
         {
-            if (_cache.TryGetValue(assetPath, out cached)) return (T)cached;
-            var ctx = new AssetLoadContext(this, assetPath, FullPathOf(assetPath));
-            var asset = loader.Load(ctx);
-            asset.AssetPath = assetPath;
-            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(assetPath);
-            _cache[assetPath] = asset;
-            return asset;
+            lock (_loadGate)
+            {
+                if (!_cache.TryGetValue(assetPath, out asset))
+                {
+                    // The lock is re-entrant: a template may load the templates it nests, but not itself.
+                    if (!_loading.Add(assetPath))
+                        throw new ContentException(assetPath, "$", "the asset uses itself (directly or through assets it uses)");
+                    try
+                    {
+                        var ctx = new AssetLoadContext(this, assetPath, FullPathOf(assetPath));
+                        asset = loader.LoadAsset(ctx);
+                        asset.AssetPath = assetPath;
+                        if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(assetPath);
+                        _cache[assetPath] = asset;
+                    }
+                    finally
+                    {
+                        _loading.Remove(assetPath);
+                    }
+                }
+            }
         }
+        if (!assetType.IsInstanceOfType(asset))
+            throw new ContentException(assetPath, "$", $"is a {asset.GetType().Name}, not a {assetType.Name}");
+        return asset;
     }
 
     /// <summary>Like <see cref="Load{T}"/> but logs the problem and returns null.</summary>
@@ -145,21 +208,29 @@ public sealed class AssetStore
 
     public bool Exists<T>(string path) where T : Asset
     {
-        var loader = LoaderFor<T>();
-        try { ResolveAssetPath(loader.Folder, loader.Extensions, path); return true; }
-        catch (ContentException) { return false; }
+        var loader = RequireLoader(typeof(T));
+        return TryResolveAssetPath(loader.Folder, loader.Extensions, path, out _, out _);
     }
 
     /// <summary>Every asset path of this type found under its folder (for content checks).</summary>
-    public List<string> List<T>() where T : Asset
+    public List<string> List<T>() where T : Asset => List(RequireLoader(typeof(T)));
+
+    /// <summary>Every asset path a loader can read, relative to its folder and without extension.</summary>
+    public List<string> List(IAssetLoader loader) => ListFiles(loader.Folder, loader.Extensions);
+
+    /// <summary>Scene names found under content/scenes/.</summary>
+    public List<string> ListScenes() => ListFiles(ScenesFolder, JsonExtension);
+
+    public const string ScenesFolder = "scenes";
+
+    private List<string> ListFiles(string folder, string[] extensions)
     {
-        var loader = LoaderFor<T>();
-        var dir = Path.Combine(ContentRoot, loader.Folder);
+        var dir = Path.Combine(ContentRoot, folder);
         var result = new List<string>();
         if (!Directory.Exists(dir)) return result;
         foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
         {
-            if (!loader.Extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) continue;
+            if (!extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) continue;
             var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
             result.Add(rel[..^Path.GetExtension(rel).Length]);
         }
@@ -170,22 +241,38 @@ public sealed class AssetStore
     /// <summary>Checks an authored path and returns it as "folder/name.ext"; throws a content error if it is unsafe or missing.</summary>
     public string ResolveAssetPath(string folder, string[] extensions, string path)
     {
+        if (TryResolveAssetPath(folder, extensions, path, out var assetPath, out var problem)) return assetPath;
+        throw new ContentException(AssetStore.IsSafeRelativePath(path) ? assetPath : path, "$", problem);
+    }
+
+    /// <summary>
+    /// Like <see cref="ResolveAssetPath"/> without throwing. On failure <paramref name="assetPath"/> is the path that was
+    /// looked for and <paramref name="problem"/> says why it cannot be used.
+    /// </summary>
+    public bool TryResolveAssetPath(string folder, string[] extensions, string path, out string assetPath, out string problem)
+    {
+        assetPath = path;
         if (!IsSafeRelativePath(path))
-            throw new ContentException(path, "$", "asset paths must stay inside content/ (no absolute paths or '..')");
+        {
+            problem = "asset paths must stay inside content/ (no absolute paths or '..')";
+            return false;
+        }
         string rel = path.Replace('\\', '/');
-        if (rel.StartsWith(folder + "/", StringComparison.Ordinal)) rel = rel[(folder.Length + 1)..];
+        if (folder.Length > 0 && rel.StartsWith(folder + "/", StringComparison.Ordinal)) rel = rel[(folder.Length + 1)..];
         string withFolder = folder.Length == 0 ? rel : folder + "/" + rel;
         string ext = Path.GetExtension(rel);
         if (ext.Length > 0 && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
         {
-            if (File.Exists(FullPathOf(withFolder))) return withFolder;
+            if (File.Exists(FullPathOf(withFolder))) { assetPath = withFolder; problem = ""; return true; }
         }
         else
         {
             foreach (var e in extensions)
-                if (File.Exists(FullPathOf(withFolder + e))) return withFolder + e;
+                if (File.Exists(FullPathOf(withFolder + e))) { assetPath = withFolder + e; problem = ""; return true; }
         }
-        throw new ContentException(withFolder, "$", $"no such asset (looked for {string.Join(" or ", extensions)} under content/{folder})");
+        assetPath = withFolder;
+        problem = $"no such asset '{withFolder}' (looked for {string.Join(" or ", extensions)} under content/{folder})";
+        return false;
     }
 
     public string FullPathOf(string assetPath)

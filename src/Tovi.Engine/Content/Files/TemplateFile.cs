@@ -1,0 +1,32 @@
+namespace Tovi.Engine.Content;
+
+/// <summary>content/templates/&lt;path&gt;.json: {"format": 1, "root": node}. The tree becomes a dormant prototype.</summary>
+internal static class TemplateFile
+{
+    public const string Folder = "templates";
+
+    public static Template Load(AssetLoadContext load)
+    {
+        var world = load.Store.World
+            ?? throw new ContentException(load.AssetPath, "$", "templates can only be loaded by a store attached to a world");
+        using var doc = load.ReadJson(ContentFormat.Current);
+        var ctx = new ContentReadContext(load.Store, load.AssetPath, objectsAllowed: true);
+        NodePlan? root = null;
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            using var _ = ctx.At(p.Name);
+            switch (p.Name)
+            {
+                case "format": break;
+                case "root": root = NodeReader.Read(p.Value, ctx); break;
+                default: throw ctx.Error($"unknown key '{p.Name}' (a template has format and root)");
+            }
+        }
+        if (root == null) throw ctx.Error("missing \"root\"");
+        ctx.CheckIds();
+        root.Name ??= Path.GetFileNameWithoutExtension(load.AssetPath);
+        var prototype = NodeBuilder.Build(root, null, null, prototype: true, world, ctx);
+        ctx.RunLater();
+        return new Template(prototype);
+    }
+}
