@@ -22,9 +22,10 @@ public static class WindowHost
     /// <summary>Runs until the window closes, the game asks to quit, or a limit in <paramref name="options"/> is hit; returns the exit code.</summary>
     public static int Run(World world, RunOptions options)
     {
-        if (!PlatformInfo.HasDisplay())
+        var displayProblem = PlatformInfo.DisplayProblem();
+        if (displayProblem != null)
         {
-            world.Log.Error("No display: set DISPLAY or WAYLAND_DISPLAY (or run under xvfb-run), or use the headless mode.");
+            world.Log.Error("Cannot open the window: " + displayProblem + ".");
             return ExitNoDisplay;
         }
 

@@ -14,12 +14,18 @@ internal static class Immediate
 
     public static byte ToByte(float v) => v <= 0f || float.IsNaN(v) ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
+    // The texture goes after Begin: switching the draw mode resets the batch's texture to the default one.
+    private static void Begin(DrawMode mode, uint texture)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
     /// <summary>Triangles given in a local space, placed on screen by <paramref name="map"/>.</summary>
     public static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, in Affine2D map, uint texture, EColor color, Vector2 offset = default)
     {
         if (positions.Length < 3) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles, texture);
         SetColor(color);
         for (int i = 0; i + 2 < positions.Length; i += 3)
         {
@@ -41,8 +47,7 @@ internal static class Immediate
         var tr = map.Map(new Vector2(max.X, min.Y));
         var br = map.Map(max);
         var bl = map.Map(new Vector2(min.X, max.Y));
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture);
         SetColor(color);
         Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(uvMin.X, uvMax.Y); Rlgl.Vertex2f(bl.X, bl.Y);
@@ -55,8 +60,7 @@ internal static class Immediate
     /// <summary>A textured quad in the world, corners given top left, top right, bottom right, bottom left.</summary>
     public static void Quad3D(Vector3 tl, Vector3 tr, Vector3 br, Vector3 bl, Vector2 uvMin, Vector2 uvMax, uint texture, EColor color)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture);
         SetColor(color);
         Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
         Rlgl.TexCoord2f(uvMin.X, uvMax.Y); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);

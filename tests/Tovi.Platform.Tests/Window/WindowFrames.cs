@@ -52,6 +52,7 @@ public sealed class WindowFrames
 
     public bool Skipped { get; }
     public int ExitCode { get; }
+    public string ScreenshotFile { get; } = Path.Combine(Path.GetTempPath(), "tovi-platform-tests-" + Guid.NewGuid().ToString("N"), "shot.png");
     public Frame? Front { get; private set; }
     public Frame? Behind { get; private set; }
     public LetterboxViewport Viewport { get; } = LetterboxViewport.Fit(WindowWidth, WindowHeight);
@@ -115,7 +116,11 @@ public sealed class WindowFrames
             Width = WindowWidth,
             Height = WindowHeight,
             Hidden = true,
-            MaxFrames = 30,
+            // Later than six frames can ever take (each counts at most a third of a second), so the
+            // run ends with the screenshot after both poses were read back.
+            ScreenshotPath = ScreenshotFile,
+            ScreenshotAt = 2.1,
+            MaxFrames = 2000,
             ContentRoot = TestPaths.ContentRoot(),
             OnFrame = w =>
             {
@@ -134,7 +139,6 @@ public sealed class WindowFrames
                     Behind = Read(shots, "behind");
                     CubeBehind = Project(cube.Position);
                     QuadBehind = Project(quad.Position);
-                    w.RequestQuit();
                 }
             },
         });

@@ -19,7 +19,7 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
     private bool NoDisplay()
     {
         if (!_f.Skipped) return false;
-        _out.WriteLine("No display (DISPLAY/WAYLAND_DISPLAY unset): window test not run. Run under xvfb-run.");
+        _out.WriteLine("Window test not run: " + Tovi.Platform.Raylib.PlatformInfo.DisplayProblem() + ".");
         return true;
     }
 
@@ -32,6 +32,25 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         Assert.NotNull(_f.Front);
         Assert.NotNull(_f.Behind);
         Assert.Equal((WindowFrames.WindowWidth, WindowFrames.WindowHeight), (_f.Front!.Width, _f.Front.Height));
+    }
+
+    [Fact]
+    public void The_screenshot_option_saves_the_frame_as_a_png()
+    {
+        if (NoDisplay()) return;
+        Assert.True(File.Exists(_f.ScreenshotFile), "no screenshot written");
+        var image = Raylib_cs.Raylib.LoadImage(_f.ScreenshotFile);
+        try
+        {
+            Assert.Equal((WindowFrames.WindowWidth, WindowFrames.WindowHeight), (image.Width, image.Height));
+            var c = Raylib_cs.Raylib.GetImageColor(image, (int)_f.CubeBehind.X, (int)_f.CubeBehind.Y);
+            Assert.True(c.R > 80 && c.G < 40 && c.B < 40, $"cube in the screenshot {c}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            Directory.Delete(Path.GetDirectoryName(_f.ScreenshotFile)!, recursive: true);
+        }
     }
 
     [Fact]

@@ -8,14 +8,13 @@ namespace Tovi.Platform.Raylib.Rendering.Text;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private readonly string? _contentRoot;
     private readonly Log _log;
     private readonly Dictionary<string, FontAtlas?> _fonts = new(StringComparer.Ordinal);
 
     public FontCache(string? contentRoot, Log log)
     {
-        _contentRoot = contentRoot;
         _log = log;
+        DefaultFontPath = contentRoot == null ? null : Path.Combine(contentRoot, Tovi.Engine.UI.Font.DefaultPath);
     }
 
     /// <summary>The font for a file on disk (or, when null, the default font).</summary>
@@ -30,7 +29,7 @@ internal sealed class FontCache : IDisposable
         return atlas ?? (fullPath == DefaultFontPath ? null : Get(null));
     }
 
-    private string? DefaultFontPath => _contentRoot == null ? null : Path.Combine(_contentRoot, Tovi.Engine.UI.Font.DefaultPath);
+    private string? DefaultFontPath { get; }
 
     public void Dispose()
     {
