@@ -1,4 +1,5 @@
 using Tovi.Engine.Core;
+using Tovi.Engine.Input;
 
 namespace Tovi.Platform.Raylib.Hosting;
 
@@ -20,6 +21,9 @@ public sealed record RunOptions
     /// <summary>Wall-clock limit of the run in seconds; null runs until closed or quit.</summary>
     public double? MaxSeconds { get; init; }
 
+    /// <summary>Unscaled game seconds after which the run ends; null for no limit.</summary>
+    public double? MaxGameSeconds { get; init; }
+
     /// <summary>Frame limit of the run; null for none.</summary>
     public int? MaxFrames { get; init; }
 
@@ -28,6 +32,18 @@ public sealed record RunOptions
     /// can be read back there (see <see cref="Capture.Screenshot"/>).
     /// </summary>
     public Action<World>? OnFrame { get; init; }
+
+    /// <summary>
+    /// Given the window's own input source, returns the one the world reads (a script that replaces
+    /// it, a recorder that listens to it, or the live source itself). Null uses the live source.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? WrapInput { get; init; }
+
+    /// <summary>
+    /// Called once a frame with the milliseconds spent ticking and drawing it (not waiting for the
+    /// frame rate) and the bytes allocated on the main thread meanwhile.
+    /// </summary>
+    public Action<double, long>? FrameMeasured { get; init; }
 
     /// <summary>Where fonts and sprites are read; defaults to the world's content store, then a content/ folder found upward.</summary>
     public string? ContentRoot { get; init; }

@@ -42,9 +42,9 @@ public static class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
 
-        var input = new RaylibInputSource();
+        var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
-        world.Input.Source = input;
+        world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
         var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
         int exitCode = ExitOk;
         try
@@ -65,11 +65,12 @@ public static class WindowHost
     {
         var pause = new PauseTracker();
         var clock = Stopwatch.StartNew();
+        var work = new Stopwatch();
         double last = 0;
         int frames = 0;
         while (true)
         {
-            if (RL.WindowShouldClose() || world.QuitRequested) return ExitOk;
+            if (RL.WindowShouldClose() || world.QuitRequested) return EndedEarly(world, options);
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             if (!options.Hidden && pause.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
@@ -78,12 +79,16 @@ public static class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             double rawDelta = now - last;
             last = now;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            work.Restart();
             world.Tick(rawDelta);
             frames++;
 
             RL.BeginDrawing();
             renderer.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            work.Stop();
+            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             options.OnFrame?.Invoke(world);
 
             if (options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt)
@@ -100,9 +105,18 @@ public static class WindowHost
             }
             RL.EndDrawing();
 
-            if (options.MaxFrames is int maxFrames && frames >= maxFrames) return ExitOk;
-            if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return ExitOk;
+            if (options.MaxFrames is int maxFrames && frames >= maxFrames) return EndedEarly(world, options);
+            if (options.MaxGameSeconds is double maxGame && world.Time.UnscaledTime >= maxGame) return EndedEarly(world, options);
+            if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return EndedEarly(world, options);
         }
+    }
+
+    /// <summary>A run that stops before its screenshot was taken has failed at what it was asked to do.</summary>
+    private static int EndedEarly(World world, RunOptions options)
+    {
+        if (options.ScreenshotPath == null) return ExitOk;
+        world.Log.Error($"The run ended at {world.Time.UnscaledTime:0.###} s, before the screenshot at {options.ScreenshotAt:0.###} s was taken.");
+        return ExitScreenshotFailed;
     }
 
     private static string? ResolveContentRoot(World world, RunOptions options)
