@@ -62,6 +62,9 @@ public sealed partial class World
     public InvokeScheduler Invokes { get; }
     internal MessageDispatcher Messages { get; }
 
+    /// <summary>The key-value store the game saves to; null in worlds that save nothing.</summary>
+    public Persistence.PreferencesStore? Preferences { get; set; }
+
     /// <summary>No window, GL or audio device: systems pick null back ends.</summary>
     public bool Headless { get; }
 

@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Tovi.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    public bool Headless;
+    public double? Seconds;
+    public string? Scene;
+    public string? DataDir;
+    public ulong? Seed;
+    public string? InputFile;
+    public string? RecordFile;
+    public string? SummaryFile;
+    public string? ScreenshotFile;
+    public double? ScreenshotAt;
+    public bool CheckContent;
+    public bool Verbose;
+    public bool Help;
+    public string? ContentDir;
+}
+
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: tovi [options]
+          (no options)          open the window and play
+          --headless            no window, GL or audio; frames of 1/60 s as fast as possible (needs --seconds)
+          --seconds S           stop after S seconds of unscaled game time
+          --scene NAME          start in that scene instead of the first one
+          --data-dir DIR        where the saved data and the log live
+          --seed N              seed every random draw
+          --input FILE          play a scripted input file
+          --record FILE         record the input to FILE (window mode)
+          --summary FILE        write a JSON summary at exit
+          --screenshot FILE     save a PNG of the frame at game time --at S, then exit (window mode)
+          --at S                the game time of the screenshot
+          --check-content       load and check every scene and template; exit 1 on problems
+          --content DIR         use another content folder
+          --verbose             log debug lines too
+          --help                show this text
+        """;
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--seconds": o.Seconds = PositiveNumber(a, Value(args, ref i)); break;
+                case "--at": o.ScreenshotAt = NonNegativeNumber(a, Value(args, ref i)); break;
+                case "--scene": o.Scene = Value(args, ref i); break;
+                case "--data-dir": o.DataDir = Value(args, ref i); break;
+                case "--content": o.ContentDir = Value(args, ref i); break;
+                case "--input": o.InputFile = Value(args, ref i); break;
+                case "--record": o.RecordFile = Value(args, ref i); break;
+                case "--summary": o.SummaryFile = Value(args, ref i); break;
+                case "--screenshot": o.ScreenshotFile = Value(args, ref i); break;
+                case "--seed":
+                    string s = Value(args, ref i);
+                    if (!ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                        throw new UsageException($"--seed needs a whole number >= 0, got '{s}'");
+                    o.Seed = seed;
+                    break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        Validate(o);
+        return o;
+    }
+
+    private static void Validate(AppOptions o)
+    {
+        if (o.Help || o.CheckContent) return;
+        if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
+        if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
+        if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");
+        if ((o.ScreenshotFile == null) != (o.ScreenshotAt == null)) throw new UsageException("--screenshot and --at go together");
+        if (o.InputFile != null && !File.Exists(o.InputFile)) throw new UsageException($"input file '{o.InputFile}' does not exist");
+    }
+
+    private static string Value(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static double PositiveNumber(string option, string text)
+    {
+        double v = NonNegativeNumber(option, text);
+        if (v <= 0) throw new UsageException($"{option} needs a number above 0, got '{text}'");
+        return v;
+    }
+
+    private static double NonNegativeNumber(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || v < 0 || double.IsNaN(v) || double.IsInfinity(v))
+            throw new UsageException($"{option} needs a number >= 0, got '{text}'");
+        return v;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tovi.Engine;
+using Tovi.Engine.Content;
+using Tovi.Engine.Core;
+using Tovi.Engine.Diagnostics;
+using Tovi.Engine.Input;
+using Tovi.Engine.Persistence;
+using Tovi.Engine.UI;
+using Tovi.Game;
+
+namespace Tovi.App;
+
+/// <summary>One run of the game: log, data folder, saved preferences, content store and world, and their orderly end.</summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink? _fileLog;
+
+    private GameSession(AppOptions options, bool headless)
+    {
+        Options = options;
+        Log = new Log { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info };
+        Log.AddSink(new ConsoleLogSink());
+        DataFolderPath = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            _fileLog = new FileLogSink(Path.Combine(DataFolderPath, "tovi.log"));
+            Log.AddSink(_fileLog);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"No log file: {e.Message}");
+        }
+
+        string contentRoot = options.ContentDir ?? AssetStore.FindContentRoot()
+            ?? throw new UsageException("content/ not found; run from the repository or pass --content DIR");
+        Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
+        World = EngineSetup.CreateWorld(Store, options.Seed, headless);
+        World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
+        Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
+
+        if (options.InputFile != null)
+        {
+            Script = new ScriptedInputSource(InputScript.Load(options.InputFile), FindUiElement, Log);
+            World.Input.Source = Script;
+        }
+    }
+
+    public static IReadOnlyList<System.Reflection.Assembly> GameAssemblies { get; } = new[] { GameAssembly.Assembly };
+
+    public AppOptions Options { get; }
+    public Log Log { get; }
+    public string DataFolderPath { get; }
+    public AssetStore Store { get; }
+    public World World { get; }
+    public ScriptedInputSource? Script { get; }
+    public RunStats Stats { get; } = new();
+
+    public static GameSession Start(AppOptions options, bool headless)
+    {
+        var session = new GameSession(options, headless);
+        string scene = options.Scene ?? session.Store.Game.FirstScene;
+        if (!session.World.Scenes.SceneExists(scene))
+            throw new UsageException($"no scene named '{scene}'");
+        session.World.Scenes.LoadScene(scene);
+        return session;
+    }
+
+    private Vector2? FindUiElement(string name) =>
+        World.System<UiEventSystem>().FindElementCentre(name, out var centre) ? centre : null;
+
+    /// <summary>The quit path: components hear OnApplicationQuit, the preferences are saved, the summary is written.</summary>
+    public void Finish()
+    {
+        World.Quit();
+        World.Preferences?.Save();
+        if (Options.SummaryFile != null)
+        {
+            Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors);
+            Log.Info($"Summary written to {Path.GetFullPath(Options.SummaryFile)}");
+        }
+        Log.Info($"Tovi stopped after {Stats.Frames} frames, {World.Log.Errors} errors, {World.Log.Warnings} warnings");
+    }
+
+    public void Dispose() => _fileLog?.Dispose();
+}

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using Tovi.Engine.Core;
+
+namespace Tovi.App;
+
+/// <summary>Steps the world in frames of exactly 1/60 s, as fast as the machine allows, for a set game time.</summary>
+public static class HeadlessRunner
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public static void Run(World world, double seconds, RunStats stats)
+    {
+        long frames = (long)Math.Round(seconds / FrameSeconds);
+        var clock = new Stopwatch();
+        for (long f = 0; f < frames && !world.QuitRequested; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            world.Tick(FrameSeconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Tovi.Engine;
+using Tovi.Engine.Content;
+using Tovi.Engine.Diagnostics;
+using Tovi.Engine.Input;
+using Tovi.Platform.Raylib.Hosting;
+
+namespace Tovi.App;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"tovi: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.CheckContent) return CheckContent(options);
+
+        try
+        {
+            using var session = GameSession.Start(options, options.Headless);
+            int code = options.Headless ? RunHeadless(session) : RunWindow(session);
+            session.Finish();
+            return code;
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"tovi: {e.Message}");
+            return ExitUsage;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"tovi: bad content: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static int RunHeadless(GameSession session)
+    {
+        HeadlessRunner.Run(session.World, session.Options.Seconds!.Value, session.Stats);
+        return ExitOk;
+    }
+
+    private static int RunWindow(GameSession session)
+    {
+        var o = session.Options;
+        InputRecorder? recorder = null;
+        var run = new RunOptions
+        {
+            ScreenshotPath = o.ScreenshotFile,
+            ScreenshotAt = o.ScreenshotAt ?? 0,
+            MaxGameSeconds = o.Seconds,
+            ContentRoot = session.Store.ContentRoot,
+            // A script replaces the devices; a recording listens to them.
+            WrapInput = live =>
+            {
+                if (session.Script != null) return session.Script;
+                if (o.RecordFile != null) return recorder = new InputRecorder(live);
+                return live;
+            },
+            FrameMeasured = session.Stats.Add,
+        };
+        int code = WindowHost.Run(session.World, run);
+        if (recorder != null && o.RecordFile != null)
+        {
+            recorder.Save(o.RecordFile);
+            session.Log.Info($"Input recorded to {Path.GetFullPath(o.RecordFile)}");
+        }
+        return code == WindowHost.ExitNoDisplay ? ExitUsage : code;
+    }
+
+    private static int CheckContent(AppOptions options)
+    {
+        string? root = options.ContentDir ?? AssetStore.FindContentRoot();
+        if (root == null)
+        {
+            Console.Error.WriteLine("tovi: content/ not found; run from the repository or pass --content DIR");
+            return ExitUsage;
+        }
+        var problems = ContentChecker.CheckAll(root, GameSession.GameAssemblies, EngineSetup.RegisterContent);
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? $"content OK ({root})" : $"{problems.Count} content problem(s)");
+        return problems.Count == 0 ? ExitOk : ExitFailure;
+    }
+}

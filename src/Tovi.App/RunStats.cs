@@ -1,0 +1,45 @@
+namespace Tovi.App;
+
+/// <summary>Per-frame CPU time and allocation, kept in growing arrays so that measuring allocates almost nothing.</summary>
+public sealed class RunStats
+{
+    /// <summary>Allocation is measured after this many frames (start-up, JIT and first loads excluded).</summary>
+    public const int WarmUpFrames = 120;
+
+    private double[] _frameMs = new double[4096];
+    private long[] _allocBytes = new long[4096];
+    private int _frames;
+    private int _allocCount;
+
+    public int Frames => _frames;
+
+    public void Add(double frameMs, long allocatedBytes)
+    {
+        if (_frames == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
+        _frameMs[_frames] = frameMs;
+        if (_frames >= WarmUpFrames)
+        {
+            if (_allocCount == _allocBytes.Length) Array.Resize(ref _allocBytes, _allocBytes.Length * 2);
+            _allocBytes[_allocCount++] = allocatedBytes;
+        }
+        _frames++;
+    }
+
+    public (double Median, double P99, double Max) FrameMs() => Percentiles(_frameMs.AsSpan(0, _frames).ToArray());
+
+    public (double Median, double P99, double Max) AllocBytes()
+    {
+        var values = new double[_allocCount];
+        for (int i = 0; i < _allocCount; i++) values[i] = _allocBytes[i];
+        return Percentiles(values);
+    }
+
+    private static (double, double, double) Percentiles(double[] values)
+    {
+        if (values.Length == 0) return (0, 0, 0);
+        Array.Sort(values);
+        double median = values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+        int p99Index = Math.Clamp((int)Math.Ceiling(values.Length * 0.99) - 1, 0, values.Length - 1);
+        return (median, values[p99Index], values[^1]);
+    }
+}
