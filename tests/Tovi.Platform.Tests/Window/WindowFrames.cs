@@ -58,7 +58,7 @@ public sealed class WindowFrames
     public LetterboxViewport Viewport { get; } = LetterboxViewport.Fit(WindowWidth, WindowHeight);
 
     // Projected window pixels, taken while the camera was in each pose.
-    public Vector2 CubeFront, QuadFront, FarCubeFront, CubeBehind, QuadBehind;
+    public Vector2 CubeFront, QuadFront, FarCubeFront, StripFront, CubeBehind, QuadBehind, StripBehind;
     public int ErrorsLogged;
 
     public WindowFrames()
@@ -92,6 +92,16 @@ public sealed class WindowFrames
         var cube = Solid(world, "Cube", Primitives.Cube, Color.Red, Vector3.Zero, 1f);
         var quad = Solid(world, "Quad", Primitives.Quad, Color.Green, new Vector3(1.5f, -1.5f, 0f), 1.2f);
         var far = Solid(world, "Far", Primitives.Cube, Color.Blue, new Vector3(-10f, 12f, 40f), 4f);
+        // A mesh of its own, coloured per vertex and unlit, whose winding is flipped between the poses.
+        var strip = new Mesh("Strip");
+        var yellow = new Color(1f, 1f, 0f);
+        strip.SetData(
+            new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(0.5f, -0.5f, 0f) },
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            null,
+            new[] { 0, 1, 2, 0, 2, 3 },
+            new[] { yellow, yellow, yellow, yellow });
+        var stripT = Solid(world, "Strip", strip, Color.White, new Vector3(-1.5f, -1.5f, 0f), 1.2f, Material.UnlitShader);
 
         var canvasGo = world.CreateObject("Canvas");
         canvasGo.AddComponent<RectTransform>();
@@ -131,6 +141,8 @@ public sealed class WindowFrames
                     CubeFront = Project(cube.Position);
                     QuadFront = Project(quad.Position);
                     FarCubeFront = Project(far.Position);
+                    StripFront = Project(stripT.Position);
+                    strip.Indices = new[] { 0, 2, 1, 0, 3, 2 };
                     // Walk round to look back at the scene from +Z.
                     camGo.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 5f), Euler.FromEuler(0f, 180f, 0f));
                 }
@@ -139,20 +151,21 @@ public sealed class WindowFrames
                     Behind = Read(shots, "behind");
                     CubeBehind = Project(cube.Position);
                     QuadBehind = Project(quad.Position);
+                    StripBehind = Project(stripT.Position);
                 }
             },
         });
         ErrorsLogged = world.Log.Errors;
     }
 
-    private static Transform Solid(World world, string name, Mesh mesh, Color color, Vector3 position, float scale)
+    private static Transform Solid(World world, string name, Mesh mesh, Color color, Vector3 position, float scale, string shader = Material.LitShader)
     {
         var go = world.CreateObject(name);
         go.Transform.Position = position;
         go.Transform.LocalScale = new Vector3(scale);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.materials.Add(new Material(name) { Color = color });
+        r.materials.Add(new Material(name, shader) { Color = color });
         return go.Transform;
     }
 

@@ -78,6 +78,17 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
     }
 
     [Fact]
+    public void Vertex_colours_show_and_an_edited_mesh_is_uploaded_again()
+    {
+        if (NoDisplay()) return;
+        var front = _f.Front!.At(_f.StripFront);
+        var behind = _f.Behind!.At(_f.StripBehind);
+        Assert.True(front.R > 220 && front.G > 220 && front.B < 40, $"strip from the front {front}");
+        // Its winding was flipped after the first pose, so from behind it is now the front.
+        Assert.True(behind.R > 220 && behind.G > 220 && behind.B < 40, $"strip from behind {behind}");
+    }
+
+    [Fact]
     public void Bars_are_black_the_sky_fills_the_canvas_and_the_text_is_drawn()
     {
         if (NoDisplay()) return;

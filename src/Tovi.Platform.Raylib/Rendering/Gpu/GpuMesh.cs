@@ -21,58 +21,69 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The engine mesh version this copy was made from.</summary>
     public int SourceVersion { get; private set; }
 
-    public GpuMesh(Mesh mesh) => Fill(mesh);
+    // CPU copies kept so that a mesh edited every frame is rewritten in place, not reallocated.
+    private Vector3[] _pos = Array.Empty<Vector3>();
+    private Vector3[] _nrm = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private EColor[] _col = Array.Empty<EColor>();
+    private ushort[] _idx = Array.Empty<ushort>();
+    private bool _expanded;
+
+    public GpuMesh(Mesh mesh) => Upload(mesh);
 
     /// <summary>Uploads again when the engine mesh changed since the last upload.</summary>
     public void Refresh(Mesh mesh)
     {
         if (mesh.Version == SourceVersion) return;
+        if (_vao != 0 && Layout(mesh, out bool expand, out int count) && expand == _expanded && count == _pos.Length
+            && (expand || mesh.Indices.Length == _idx.Length))
+        {
+            SourceVersion = mesh.Version;
+            FillArrays(mesh, expand, count);
+            UpdateBuffer(_positions, _pos);
+            UpdateBuffer(_texCoords, _uv);
+            UpdateBuffer(_normals, _nrm);
+            UpdateBuffer(_colors, _col);
+            if (Indexed)
+                fixed (ushort* p = _idx) Rlgl.UpdateVertexBufferElements(_indices, p, _idx.Length * sizeof(ushort), 0);
+            return;
+        }
         Release();
-        Fill(mesh);
+        Upload(mesh);
     }
 
-    private void Fill(Mesh mesh)
+    /// <summary>False for an empty mesh; otherwise whether it must be expanded and how many vertices go up.</summary>
+    private static bool Layout(Mesh mesh, out bool expand, out int count)
+    {
+        int n = mesh.Vertices.Length;
+        expand = mesh.Indices.Length > 0 && n > ushort.MaxValue + 1;
+        count = expand ? mesh.Indices.Length : n;
+        return n > 0;
+    }
+
+    private void Upload(Mesh mesh)
     {
         SourceVersion = mesh.Version;
-        var positions = mesh.Vertices;
-        var indices = mesh.Indices;
-        int n = positions.Length;
-        if (n == 0) return;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uvs;
-        var colors = mesh.Colors;
-        bool hasNormals = normals.Length == n, hasUvs = uvs.Length == n, hasColors = colors != null && colors.Length == n;
-        bool expand = indices.Length > 0 && n > ushort.MaxValue + 1;
-        int count = expand ? indices.Length : n;
-
-        var pos = new Vector3[count];
-        var nrm = new Vector3[count];
-        var uv = new Vector2[count];
-        var col = new EColor[count];
-        for (int i = 0; i < count; i++)
-        {
-            // A bad index would read past a buffer on the GPU; vertex 0 stands in for it.
-            int v = expand ? ((uint)indices[i] < (uint)n ? indices[i] : 0) : i;
-            pos[i] = positions[v];
-            nrm[i] = hasNormals ? normals[v] : Vector3.UnitY;
-            uv[i] = hasUvs ? uvs[v] : Vector2.Zero;
-            col[i] = hasColors ? colors![v] : EColor.White;
-        }
+        if (!Layout(mesh, out bool expand, out int count)) return;
+        _expanded = expand;
+        _pos = new Vector3[count];
+        _nrm = new Vector3[count];
+        _uv = new Vector2[count];
+        _col = new EColor[count];
+        _idx = expand ? Array.Empty<ushort>() : new ushort[mesh.Indices.Length];
+        FillArrays(mesh, expand, count);
 
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _positions = Attribute(pos, SceneShaderSource.PositionLocation, 3);
-        _texCoords = Attribute(uv, SceneShaderSource.TexCoordLocation, 2);
-        _normals = Attribute(nrm, SceneShaderSource.NormalLocation, 3);
-        _colors = Attribute(col, SceneShaderSource.ColorLocation, 4);
-
-        if (!expand && indices.Length > 0)
+        _positions = Attribute(_pos, SceneShaderSource.PositionLocation, 3);
+        _texCoords = Attribute(_uv, SceneShaderSource.TexCoordLocation, 2);
+        _normals = Attribute(_nrm, SceneShaderSource.NormalLocation, 3);
+        _colors = Attribute(_col, SceneShaderSource.ColorLocation, 4);
+        if (_idx.Length > 0)
         {
-            var idx = new ushort[indices.Length];
-            for (int i = 0; i < idx.Length; i++) idx[i] = (uint)indices[i] < (uint)n ? (ushort)indices[i] : (ushort)0;
-            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
+            fixed (ushort* p = _idx) _indices = Rlgl.LoadVertexBufferElement(p, _idx.Length * sizeof(ushort), true);
             Indexed = true;
-            DrawCount = idx.Length;
+            DrawCount = _idx.Length;
         }
         else
         {
@@ -84,10 +95,36 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
+    private void FillArrays(Mesh mesh, bool expand, int count)
+    {
+        var positions = mesh.Vertices;
+        var indices = mesh.Indices;
+        int n = positions.Length;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        bool hasNormals = normals.Length == n, hasUvs = uvs.Length == n, hasColors = colors != null && colors.Length == n;
+        for (int i = 0; i < count; i++)
+        {
+            // A bad index would read past a buffer on the GPU; vertex 0 stands in for it.
+            int v = expand ? ((uint)indices[i] < (uint)n ? indices[i] : 0) : i;
+            _pos[i] = positions[v];
+            _nrm[i] = hasNormals ? normals[v] : Vector3.UnitY;
+            _uv[i] = hasUvs ? uvs[v] : Vector2.Zero;
+            _col[i] = hasColors ? colors![v] : EColor.White;
+        }
+        for (int i = 0; i < _idx.Length; i++) _idx[i] = (uint)indices[i] < (uint)n ? (ushort)indices[i] : (ushort)0;
+    }
+
+    private static void UpdateBuffer<T>(uint vbo, T[] data) where T : unmanaged
+    {
+        fixed (T* p = data) Rlgl.UpdateVertexBuffer(vbo, p, data.Length * sizeof(T), 0);
+    }
+
     private static uint Attribute<T>(T[] data, int location, int components) where T : unmanaged
     {
         uint vbo;
-        fixed (T* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), false);
+        fixed (T* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), true);
         Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute((uint)location);
         return vbo;
