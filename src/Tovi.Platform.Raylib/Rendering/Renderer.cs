@@ -79,14 +79,19 @@ public sealed class Renderer : IDisposable
         // UI: logical pixels over the canvas, y down.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, LetterboxViewport.CanvasWidth, LetterboxViewport.CanvasHeight, 0, -1, 1), Matrix4x4.Identity);
+        // raylib gives 2D vertices a small negative depth; a deep range keeps them well inside the clip volume.
+        SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, LetterboxViewport.CanvasWidth, LetterboxViewport.CanvasHeight, 0, -10, 10), Matrix4x4.Identity);
         _ui.Draw(world);
         Rlgl.DrawRenderBatchActive();
 
         // Leave raylib's own 2D state as BeginDrawing expects it.
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, windowW, windowH);
-        SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, RL.GetScreenWidth(), RL.GetScreenHeight(), 0, 0, 1), Matrix4x4.Identity);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, RL.GetScreenWidth(), RL.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void DrawScene(RenderRegistry registry, Camera camera, RenderSettings settings)
