@@ -6,57 +6,32 @@ namespace Tovi.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private AnimationComponent?[] _items = new AnimationComponent?[32];
-    private int _count;
-    private int _holes;
+    private struct Slot : ISlotOf<AnimationComponent>
+    {
+        public static int Get(AnimationComponent c) => c.SystemSlot;
+        public static void Set(AnimationComponent c, int slot) => c.SystemSlot = slot;
+    }
+
+    private readonly SlotList<AnimationComponent, Slot> _players = new();
 
     /// <summary>Live players.</summary>
-    public int Count => _count - _holes;
+    public int Count => _players.Count;
 
-    internal void Add(AnimationComponent c)
-    {
-        if (c.SystemSlot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        c.SystemSlot = _count;
-        _items[_count++] = c;
-    }
-
-    internal void Remove(AnimationComponent c)
-    {
-        if (c.SystemSlot < 0) return;
-        _items[c.SystemSlot] = null;
-        c.SystemSlot = -1;
-        _holes++;
-    }
+    internal void Add(AnimationComponent c) => _players.Add(c);
+    internal void Remove(AnimationComponent c) => _players.Remove(c);
 
     protected internal override void Update()
     {
         var time = World.Time;
-        int n = _count; // players added during the pass start next frame
+        int n = _players.Length; // players added during the pass start next frame
         for (int i = 0; i < n; i++)
         {
-            var c = _items[i];
+            var c = _players[i];
             if (c == null || c.IsDestroyed) continue;
             float dt = c.updateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
             try { c.Step(dt); }
             catch (Exception e) { World.ReportException(c, "Animate", e); }
         }
-        Compact();
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-        {
-            var c = _items[r];
-            if (c == null) continue;
-            _items[w] = c;
-            c.SystemSlot = w++;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
+        _players.Compact();
     }
 }

@@ -1,93 +1,50 @@
 namespace Tovi.Engine.Core;
 
-internal enum HookKind { Fixed, Update, Late }
-
-/// <summary>
-/// Components that get one per-frame hook. Removal leaves a hole that is compacted after
-/// the pass, so components may enable, disable or destroy others while the list is walked.
-/// </summary>
-internal sealed class HookList
+internal struct FixedSlot : ISlotOf<Component>
 {
-    private Component?[] _items = new Component?[64];
-    private int _count;
-    private int _holes;
-    private readonly HookKind _kind;
+    public static int Get(Component c) => c.FixedSlot;
+    public static void Set(Component c, int slot) => c.FixedSlot = slot;
+}
 
-    public HookList(HookKind kind) => _kind = kind;
+internal struct UpdateSlot : ISlotOf<Component>
+{
+    public static int Get(Component c) => c.UpdateSlot;
+    public static void Set(Component c, int slot) => c.UpdateSlot = slot;
+}
 
-    public int Count => _count - _holes;
+internal struct LateSlot : ISlotOf<Component>
+{
+    public static int Get(Component c) => c.LateSlot;
+    public static void Set(Component c, int slot) => c.LateSlot = slot;
+}
 
-    public void Add(Component c)
+/// <summary>Components that get one per-frame hook, called in the order they went live.</summary>
+internal sealed class HookList<TSlot> where TSlot : ISlotOf<Component>
+{
+    private readonly SlotList<Component, TSlot> _list = new();
+    private readonly string _hookName;
+    private readonly Action<Component> _call;
+
+    public HookList(string hookName, Action<Component> call)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        SetSlot(c, _count);
-        _items[_count++] = c;
+        _hookName = hookName;
+        _call = call;
     }
 
-    public void Remove(Component c)
-    {
-        int slot = GetSlot(c);
-        if (slot < 0) return;
-        _items[slot] = null;
-        SetSlot(c, -1);
-        _holes++;
-    }
+    public int Count => _list.Count;
+    public void Add(Component c) => _list.Add(c);
+    public void Remove(Component c) => _list.Remove(c);
 
     public void Invoke(World world)
     {
-        int n = _count;
+        int n = _list.Length;
         for (int i = 0; i < n; i++)
         {
-            var c = _items[i];
+            var c = _list[i];
             if (c == null) continue;
-            try
-            {
-                switch (_kind)
-                {
-                    case HookKind.Fixed: c.RunFixedUpdate(); break;
-                    case HookKind.Update: c.RunUpdate(); break;
-                    default: c.RunLateUpdate(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                world.ReportException(c, _kind.ToString(), e);
-            }
+            try { _call(c); }
+            catch (Exception e) { world.ReportException(c, _hookName, e); }
         }
-        Compact();
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-        {
-            var c = _items[r];
-            if (c == null) continue;
-            _items[w] = c;
-            SetSlot(c, w);
-            w++;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
-    }
-
-    private int GetSlot(Component c) => _kind switch
-    {
-        HookKind.Fixed => c.FixedSlot,
-        HookKind.Update => c.UpdateSlot,
-        _ => c.LateSlot,
-    };
-
-    private void SetSlot(Component c, int slot)
-    {
-        switch (_kind)
-        {
-            case HookKind.Fixed: c.FixedSlot = slot; break;
-            case HookKind.Update: c.UpdateSlot = slot; break;
-            default: c.LateSlot = slot; break;
-        }
+        _list.Compact();
     }
 }

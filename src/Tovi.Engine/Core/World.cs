@@ -22,9 +22,9 @@ namespace Tovi.Engine.Core;
 public sealed partial class World
 {
     private readonly List<EngineSystem> _systems = new();
-    private readonly HookList _fixed = new(HookKind.Fixed);
-    private readonly HookList _update = new(HookKind.Update);
-    private readonly HookList _late = new(HookKind.Late);
+    private readonly HookList<FixedSlot> _fixed = new("FixedUpdate", static c => c.RunFixedUpdate());
+    private readonly HookList<UpdateSlot> _update = new("Update", static c => c.RunUpdate());
+    private readonly HookList<LateSlot> _late = new("LateUpdate", static c => c.RunLateUpdate());
 
     public World(WorldOptions? options = null)
     {
