@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Tovi.App;
+
+namespace Tovi.Platform.Tests.App;
+
+/// <summary>Runs the real executable entry point headless on the shipped content.</summary>
+public class CommandLineRunTests
+{
+    [Fact]
+    public void Headless_run_writes_a_summary_of_180_clean_frames()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-run-");
+        string summary = Path.Combine(dir.FullName, "out.json");
+        int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.FullName });
+        Assert.Equal(0, code);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(summary));
+        var root = doc.RootElement;
+        Assert.Equal(180, root.GetProperty("frames").GetInt32());
+        Assert.Equal(3.0, root.GetProperty("game_seconds").GetDouble(), 3);
+        Assert.Equal("Showcase", root.GetProperty("scenes")[0].GetString());
+        Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
+        foreach (var key in new[] { "frame_ms", "alloc_bytes_per_frame" })
+            foreach (var stat in new[] { "median", "p99", "max" })
+                Assert.True(root.GetProperty(key).TryGetProperty(stat, out _), $"{key}.{stat}");
+        Assert.True(root.GetProperty("objects").GetProperty("peak").GetInt32() > 0);
+        Assert.True(File.Exists(Path.Combine(dir.FullName, "tovi.log")));
+        Assert.True(File.Exists(Path.Combine(dir.FullName, "prefs.json")));
+    }
+
+    [Fact]
+    public void Shipped_content_passes_the_check()
+    {
+        Assert.Equal(0, Program.Main(new[] { "--check-content" }));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--seconds", "-1")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--seed", "x")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "a.png", "--at", "1")]
+    [InlineData("--input", "/no/such/file.json")]
+    [InlineData("--scene")]
+    public void Bad_options_exit_with_usage(params string[] args)
+    {
+        Assert.Equal(2, Program.Main(args));
+    }
+
+    [Fact]
+    public void Unknown_start_scene_is_a_usage_error()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-run-");
+        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.FullName }));
+    }
+}
