@@ -1,0 +1,8 @@
+using Tovi.Engine.Core;
+
+namespace Tovi.Game.Cameras;
+
+/// <summary>Follows the player smoothly.</summary>
+public class CameraSmoothFollowTovi : Component
+{
+}

@@ -1,0 +1,8 @@
+using Tovi.Engine.Core;
+
+namespace Tovi.Game.Level;
+
+/// <summary>Plays a cut scene of a stage.</summary>
+public class CutSceneScript : Component
+{
+}
