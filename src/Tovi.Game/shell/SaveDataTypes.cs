@@ -1,0 +1,90 @@
+using Tovi.Engine.Content;
+
+namespace Tovi.Game.Shell;
+
+/// <summary>Which publisher's logo the splash shows.</summary>
+public enum Publisher
+{
+    NoPublisher = 0,
+    FirstPublisher = 1,
+    SecondPublisher = 2,
+    ThirdPublisher = 3,
+}
+
+/// <summary>Which movement hint the level UI shows.</summary>
+public enum GamePlayJoysticMode
+{
+    Drag = 0,
+    Swipe = 1,
+    Custom = 2,
+}
+
+/// <summary>
+/// The saved player data: one shared record, stored as JSON under "GameDatas". The field order is
+/// the stored key order, so new fields go at the end.
+/// </summary>
+public sealed class GameDatas : DataAsset
+{
+    public int coinCount;
+    public int gemCount;
+    public bool soundOn;
+    public bool haptic;
+    public bool music;
+    public bool notification;
+    public float musicVolume = 1f;
+    public float soundFXVolume = 1f;
+    public int levelInd;
+    public int lastPlayedLevelInd;
+    public bool randomizeLevel;
+    public float totalSeconds;
+    public float sessionSeconds;
+    public float levelGameOverSeconds;
+    public float levelCompletedSeconds;
+    public string lastLoginTime = "";
+    public int secretButtonClickCount;
+}
+
+/// <summary>The tuning record in force: start currency and level rewards.</summary>
+public sealed class DynamicConfig
+{
+    public int startCoinCount;
+    public int startGemCount;
+    public int LevelCompletedCC;
+    public int LevelCompletedGC;
+    public int LevelFailedCC;
+    public int LevelFailedGC;
+}
+
+/// <summary>One quiz question with two options; <see cref="trueOption"/> is the number of the right one.</summary>
+public sealed class Question
+{
+    public string question = "";
+    public string option1 = "";
+    public string option2 = "";
+    public int trueOption;
+}
+
+/// <summary>Quiz content of one country.</summary>
+public sealed class Country
+{
+    public string name = "";
+    public List<Question> questions = new();
+}
+
+/// <summary>A look the renderer can be switched to (the splash picks one).</summary>
+public sealed class RenderPipelineAsset : DataAsset
+{
+    public string description = "";
+}
+
+/// <summary>The authored configuration: publisher, hint mode, level order and rewards.</summary>
+public sealed class GameConfig : DataAsset
+{
+    public Publisher publisher;
+    public GamePlayJoysticMode gamePlayJoysticMode;
+    public List<RenderPipelineAsset> splashRPs = new();
+    public int minRandomLevelStart = 1;
+    public int[] levelOrder = Array.Empty<int>();
+    public DynamicConfig dynamicConfig = new();
+    public List<Country> countries = new();
+}
