@@ -15,19 +15,10 @@ public static class CurveJson
         if (element.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, jsonPath, "a curve is an object {\"keys\":[...]} or an array of [time, value] keys");
 
-        if (!element.TryGetProperty("keys", out var keys))
-            throw new ContentException(file, jsonPath + ".keys", "missing keys");
-        var curve = ReadKeys(keys, file, jsonPath + ".keys");
-        foreach (var p in element.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "keys": break;
-                case "preWrap": curve.preWrapMode = ReadWrap(p.Value, file, jsonPath + ".preWrap"); break;
-                case "postWrap": curve.postWrapMode = ReadWrap(p.Value, file, jsonPath + ".postWrap"); break;
-                default: throw new ContentException(file, jsonPath + "." + p.Name, "unknown curve property (expected keys, preWrap, postWrap)");
-            }
-        }
+        var json = new JsonObjectReader(element, file, jsonPath, "keys", "preWrap", "postWrap");
+        var curve = ReadKeys(json.Required("keys"), file, json.At("keys"));
+        curve.preWrapMode = json.Enum("preWrap", curve.preWrapMode);
+        curve.postWrapMode = json.Enum("postWrap", curve.postWrapMode);
         return curve;
     }
 
@@ -46,8 +37,8 @@ public static class CurveJson
             string path = $"{jsonPath}[{i}]";
             if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() is not (2 or 4))
                 throw new ContentException(file, path, "a key is [time, value] or [time, value, inTangent, outTangent]");
-            float time = Number(key[0], file, path + "[0]");
-            float value = Number(key[1], file, path + "[1]");
+            float time = JsonObjectReader.ReadNumber(key[0], file, path + "[0]");
+            float value = JsonObjectReader.ReadNumber(key[1], file, path + "[1]");
             if (i > 0 && time < frames[i - 1].time)
                 throw new ContentException(file, path + "[0]", $"keys must be in time order ({time} comes after {frames[i - 1].time})");
             if (key.GetArrayLength() == 4)
@@ -66,32 +57,10 @@ public static class CurveJson
         return curve;
     }
 
-    /// <summary>A finite number that fits a float, or a content error at <paramref name="path"/>.</summary>
-    internal static float Number(JsonElement e, string file, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
-            throw new ContentException(file, path, "expected a finite number");
-        return (float)d;
-    }
-
     private static float Tangent(JsonElement e, string file, string path)
     {
         if (e.ValueKind == JsonValueKind.String && e.GetString() == "step") return float.PositiveInfinity;
         if (e.ValueKind != JsonValueKind.Number) throw new ContentException(file, path, "a tangent is a number or \"step\"");
-        return Number(e, file, path);
-    }
-
-    private static CurveWrap ReadWrap(JsonElement e, string file, string path)
-    {
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            switch (e.GetString())
-            {
-                case "Clamp": return CurveWrap.Clamp;
-                case "Loop": return CurveWrap.Loop;
-                case "PingPong": return CurveWrap.PingPong;
-            }
-        }
-        throw new ContentException(file, path, "wrap mode must be \"Clamp\", \"Loop\" or \"PingPong\"");
+        return JsonObjectReader.ReadNumber(e, file, path);
     }
 }

@@ -24,34 +24,32 @@ public static class MaterialLoader
     /// <summary>Reads a material object; <paramref name="store"/> checks the texture path (null skips that check).</summary>
     public static Material Read(JsonElement root, string file, AssetStore? store)
     {
-        var json = new JsonReading(file);
-        json.RejectUnknownKeys(root, "$", "format", "shader", "colors", "floats", "mainTexture");
+        var json = new JsonObjectReader(root, file, "$", "format", "shader", "colors", "floats", "mainTexture");
         var material = new Material(Path.GetFileNameWithoutExtension(file));
 
-        if (root.TryGetProperty("shader", out var shader))
+        if (json.OptionalString("shader") is string name)
         {
-            string name = json.String(shader, "$.shader");
             if (name != Material.LitShader && name != Material.UnlitShader)
-                throw json.Error("$.shader", $"unknown shader '{name}' (expected \"{Material.LitShader}\" or \"{Material.UnlitShader}\")");
+                throw json.Error("shader", $"unknown shader '{name}' (expected \"{Material.LitShader}\" or \"{Material.UnlitShader}\")");
             material.shader = name;
         }
-        if (root.TryGetProperty("colors", out var colors))
-            foreach (var p in json.Object(colors, "$.colors").EnumerateObject())
-                material.SetColor(p.Name, json.Color(p.Value, "$.colors." + p.Name));
-        if (root.TryGetProperty("floats", out var floats))
-            foreach (var p in json.Object(floats, "$.floats").EnumerateObject())
-                material.SetFloat(p.Name, json.Float(p.Value, "$.floats." + p.Name));
-        if (root.TryGetProperty("mainTexture", out var tex) && tex.ValueKind != JsonValueKind.Null)
-            material.mainTexture = ResolveTexture(json.String(tex, "$.mainTexture"), json, store);
+        if (json.TryMap("colors", out var colors))
+            foreach (var p in colors.Element.EnumerateObject())
+                material.SetColor(p.Name, JsonObjectReader.ReadColor(p.Value, file, colors.At(p.Name)));
+        if (json.TryMap("floats", out var floats))
+            foreach (var p in floats.Element.EnumerateObject())
+                material.SetFloat(p.Name, JsonObjectReader.ReadNumber(p.Value, file, floats.At(p.Name)));
+        if (json.OptionalString("mainTexture") is string texture)
+            material.mainTexture = ResolveTexture(texture, json, store);
         return material;
     }
 
-    private static string ResolveTexture(string path, JsonReading json, AssetStore? store)
+    private static string ResolveTexture(string path, JsonObjectReader json, AssetStore? store)
     {
         if (!AssetStore.IsSafeRelativePath(path))
-            throw json.Error("$.mainTexture", $"'{path}' leaves content/ (no absolute paths or '..')");
+            throw json.Error("mainTexture", $"'{path}' leaves content/ (no absolute paths or '..')");
         if (store == null) return path.StartsWith("textures/", StringComparison.Ordinal) ? path : "textures/" + path;
         try { return store.ResolveAssetPath("textures", TextureExtensions, path); }
-        catch (ContentException e) { throw json.Error("$.mainTexture", e.Problem + $" ('{path}')"); }
+        catch (ContentException e) { throw json.Error("mainTexture", e.Problem + $" ('{path}')"); }
     }
 }

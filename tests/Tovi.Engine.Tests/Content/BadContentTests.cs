@@ -36,7 +36,7 @@ public class BadContentTests
         { "duplicate id", new[] { "scenes/Bad.json", Scene("""{"id":"a"}, {"children":[{"id":"a"}]}""") },
             "scenes/Bad.json", "scenes/Bad.json", "$.objects[1].children[0].id", "id 'a' is already used at $.objects[0].id" },
         { "unknown node key", new[] { "scenes/Bad.json", Scene("""{"name":"A", "positon":[0,0,0]}""") },
-            "scenes/Bad.json", "scenes/Bad.json", "$.objects[0].positon", "unknown key 'positon' (an object has name, id, tag, layer, active, position, rotation, scale, components and children)" },
+            "scenes/Bad.json", "scenes/Bad.json", "$.objects[0].positon", "unknown key 'positon' (expected name, id, tag, layer, active, position, rotation, scale, components, children)" },
         { "unknown record field", new[] { "scenes/Bad.json", Scene("""{"components":[{"type":"ValueProbe", "events":[{"label":"a"}, {"lable":"b"}]}]}""") },
             "scenes/Bad.json", "scenes/Bad.json", "$.objects[0].components[0].events[1].lable", "Eventing has no field 'lable'" },
         { "unknown layer", new[] { "scenes/Bad.json", Scene("""{"layer":"Lava"}""") },

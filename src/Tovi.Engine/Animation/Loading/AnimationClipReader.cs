@@ -22,25 +22,25 @@ public static class AnimationClipReader
     public static AnimationClip Read(JsonElement root, string file)
     {
         ContentFormat.Check(root, file, Format);
-        var top = new JsonFields(root, file, "$", "format", "length", "loop", "curves", "events");
+        var top = new JsonObjectReader(root, file, "$", "format", "length", "loop", "curves", "events");
         var clip = new AnimationClip(loop: top.Bool("loop", false));
         float end = 0f;
 
         foreach (var (element, path) in top.Items("curves"))
         {
-            var c = new JsonFields(element, file, path, "path", "component", "property", "keys");
+            var c = new JsonObjectReader(element, file, path, "path", "component", "property", "keys");
             var curve = CurveJson.Read(c.Required("keys"), file, c.At("keys"));
             if (curve.Length == 0) throw c.Error("keys", "a clip curve needs at least one key");
             try { clip.AddCurve(c.OptionalString("path") ?? "", c.OptionalString("component"), c.String("property"), curve); }
-            catch (ArgumentException e) { throw new ContentException(file, path, e.Message); }
+            catch (ArgumentException e) { throw c.Error(e.Message); }
             end = MathF.Max(end, curve.EndTime);
         }
 
         var events = new List<(AnimationEvent Event, string Path)>();
         foreach (var (element, path) in top.Items("events"))
         {
-            var e = new JsonFields(element, file, path, "time", "method", "arg");
-            float time = CurveJson.Number(e.Required("time"), file, e.At("time"));
+            var e = new JsonObjectReader(element, file, path, "time", "method", "arg");
+            float time = e.Float("time");
             if (time < 0f) throw e.Error("time", "event time must be 0 or more");
             var argument = e.Has("arg", out var arg) ? ReadArgument(arg, file, e.At("arg")) : AnimationEventArgument.None;
             string method = e.String("method");
@@ -71,7 +71,7 @@ public static class AnimationClipReader
 
     private static AnimationEventArgument NumberArgument(JsonElement arg, string file, string path)
     {
-        CurveJson.Number(arg, file, path); // finite and in range
+        JsonObjectReader.ReadNumber(arg, file, path); // finite and in range
         return AnimationEventArgument.From(arg.GetDouble());
     }
 }

@@ -20,12 +20,12 @@ public static class AnimatorControllerReader
     public static AnimatorController Read(JsonElement root, string file, AssetStore store)
     {
         ContentFormat.Check(root, file, Format);
-        var top = new JsonFields(root, file, "$", "format", "parameters", "defaultState", "states", "transitions");
+        var top = new JsonObjectReader(root, file, "$", "format", "parameters", "defaultState", "states", "transitions");
         var controller = new AnimatorController();
 
         foreach (var (element, path) in top.Items("parameters"))
         {
-            var p = new JsonFields(element, file, path, "name", "type", "default");
+            var p = new JsonObjectReader(element, file, path, "name", "type", "default");
             var type = p.Enum("type", AnimatorParameterType.Float);
             float value = p.Has("default", out var d) && d.ValueKind is JsonValueKind.True or JsonValueKind.False
                 ? (d.ValueKind == JsonValueKind.True ? 1f : 0f)
@@ -35,20 +35,19 @@ public static class AnimatorControllerReader
 
         foreach (var (element, path) in top.Items("states"))
         {
-            var s = new JsonFields(element, file, path, "name", "clip", "blend", "speed", "loop");
+            var s = new JsonObjectReader(element, file, path, "name", "clip", "blend", "speed", "loop");
             string name = s.String("name");
             float speed = s.Float("speed", 1f);
             bool? loop = s.OptionalBool("loop");
-            if (s.Has("blend", out var blendElement))
+            if (s.TryObject("blend", out var blend, "parameter", "motions"))
             {
                 if (s.Has("clip", out _)) throw s.Error("clip", "a state has a clip or a blend, not both");
-                var blend = new JsonFields(blendElement, file, s.At("blend"), "parameter", "motions");
                 string parameter = blend.String("parameter");
                 var motions = new List<BlendMotion>();
                 foreach (var (m, mPath) in blend.Items("motions"))
                 {
-                    var motion = new JsonFields(m, file, mPath, "threshold", "clip");
-                    float threshold = Threshold(motion);
+                    var motion = new JsonObjectReader(m, file, mPath, "threshold", "clip");
+                    float threshold = motion.Float("threshold");
                     motions.Add(new BlendMotion(threshold, LoadClip(store, motion.OptionalString("clip"), file, motion.At("clip"))));
                 }
                 Guard(file, path, () => controller.AddBlendState(name, parameter, motions.ToArray(), speed, loop));
@@ -65,11 +64,11 @@ public static class AnimatorControllerReader
 
         foreach (var (element, path) in top.Items("transitions"))
         {
-            var t = new JsonFields(element, file, path, "from", "to", "duration", "hasExitTime", "exitTime", "conditions");
+            var t = new JsonObjectReader(element, file, path, "from", "to", "duration", "hasExitTime", "exitTime", "conditions");
             var conditions = new List<AnimatorCondition>();
             foreach (var (c, cPath) in t.Items("conditions"))
             {
-                var condition = new JsonFields(c, file, cPath, "parameter", "mode", "threshold");
+                var condition = new JsonObjectReader(c, file, cPath, "parameter", "mode", "threshold");
                 var mode = condition.Enum("mode", AnimatorConditionMode.If);
                 conditions.Add(new AnimatorCondition(condition.String("parameter"), mode, condition.Float("threshold", 0f)));
             }
@@ -82,9 +81,6 @@ public static class AnimatorControllerReader
         if (controller.States.Count == 0) throw new ContentException(file, "$.states", "a controller needs at least one state");
         return controller;
     }
-
-    private static float Threshold(JsonFields motion) =>
-        Curves.CurveJson.Number(motion.Required("threshold"), motion.File, motion.At("threshold"));
 
     /// <summary>Turns a rule broken while building into a content error at the element that broke it.</summary>
     private static void Guard(string file, string path, Action build)

@@ -9,15 +9,10 @@ internal static class DataAssetFile
     public static DataAsset Load(AssetLoadContext load)
     {
         using var doc = load.ReadJson(ContentFormat.Current);
-        var root = doc.RootElement;
+        var json = JsonObjectReader.WithAnyKeys(doc.RootElement, load.AssetPath, "$");
         var ctx = new ContentReadContext(load.Store, load.AssetPath, objectsAllowed: false);
-        if (!root.TryGetProperty("type", out var typeElement)) throw ctx.Error("missing \"type\" (the data class name)");
-        Type type;
-        using (ctx.At("type"))
-        {
-            string name = ctx.Read<string>(typeElement);
-            if (!load.Store.Types.TryGetDataAsset(name, out type)) throw ctx.Error(load.Store.Types.UnknownDataAssetProblem(name));
-        }
+        string name = json.String("type");
+        if (!load.Store.Types.TryGetDataAsset(name, out var type)) throw json.Error("type", load.Store.Types.UnknownDataAssetProblem(name));
         DataAsset asset;
         try
         {
@@ -25,9 +20,9 @@ internal static class DataAssetFile
         }
         catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
         {
-            throw ctx.Error($"cannot create {type.Name}: {e.InnerException?.Message ?? e.Message}");
+            throw json.Error($"cannot create {type.Name}: {e.InnerException?.Message ?? e.Message}");
         }
-        FieldBinder.Bind(asset, root, ctx, OwnKeys, allowDeferred: true, type.Name);
+        FieldBinder.Bind(asset, json.Element, ctx, OwnKeys, allowDeferred: true, type.Name);
         ctx.RunLater();
         return asset;
     }

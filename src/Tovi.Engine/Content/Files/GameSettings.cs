@@ -31,34 +31,15 @@ public sealed class GameSettings
         string full = Path.Combine(store.ContentRoot, FileName);
         if (!File.Exists(full)) throw new ContentException(FileName, "$", $"missing: content/{FileName} names the first scene and the layers");
         using var doc = ContentJson.Parse(File.ReadAllBytes(full), FileName);
-        var root = doc.RootElement;
-        ContentFormat.Check(root, FileName, ContentFormat.Current);
-        var ctx = new ContentReadContext(store, FileName, objectsAllowed: false);
+        ContentFormat.Check(doc.RootElement, FileName, ContentFormat.Current);
+        var json = new JsonObjectReader(doc.RootElement, FileName, "$", "format", "firstScene", "layers");
 
-        string? firstScene = null;
-        var layers = new List<string> { "Default" };
-        foreach (var p in root.EnumerateObject())
-        {
-            using var _ = ctx.At(p.Name);
-            switch (p.Name)
-            {
-                case "format":
-                    break;
-                case "firstScene":
-                    firstScene = ctx.Read<string>(p.Value);
-                    break;
-                case "layers":
-                    layers = ctx.Read<List<string>>(p.Value);
-                    if (layers.Count > MaxLayers) throw ctx.Error($"at most {MaxLayers} layers, got {layers.Count}");
-                    for (int i = 0; i < layers.Count; i++)
-                        if (layers[i].Length > 0 && layers.IndexOf(layers[i]) != i)
-                            using (ctx.At(i)) throw ctx.Error($"layer name '{layers[i]}' is used twice");
-                    break;
-                default:
-                    throw ctx.Error($"unknown key '{p.Name}' (game.json has format, firstScene and layers)");
-            }
-        }
-        if (firstScene == null) throw ctx.Error("missing \"firstScene\"");
+        string firstScene = json.String("firstScene");
+        var layers = json.OptionalArray("layers", JsonObjectReader.ReadString) ?? new[] { "Default" };
+        if (layers.Length > MaxLayers) throw json.Error("layers", $"at most {MaxLayers} layers, got {layers.Length}");
+        for (int i = 0; i < layers.Length; i++)
+            if (layers[i].Length > 0 && Array.IndexOf(layers, layers[i]) != i)
+                throw new ContentException(FileName, $"{json.At("layers")}[{i}]", $"layer name '{layers[i]}' is used twice");
         return new GameSettings(firstScene, layers);
     }
 }

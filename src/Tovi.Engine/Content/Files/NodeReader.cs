@@ -11,6 +11,8 @@ namespace Tovi.Engine.Content;
 internal static class NodeReader
 {
     private static readonly string[] ComponentKeys = { "type", "id", "enabled" };
+    private static readonly string[] ObjectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] InstanceKeys = { "template", "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "overrides", "children" };
 
     public static List<NodePlan> ReadList(JsonElement e, ContentReadContext ctx)
     {
@@ -24,15 +26,14 @@ internal static class NodeReader
 
     public static NodePlan Read(JsonElement e, ContentReadContext ctx)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an object, got {ContentJson.KindName(e.ValueKind)}");
+        bool nested = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("template", out var t) && t.ValueKind != JsonValueKind.Null;
+        var json = new JsonObjectReader(e, ctx.File, ctx.Path, nested ? InstanceKeys : ObjectKeys);
         var plan = new NodePlan();
-        bool nested = e.TryGetProperty("template", out _);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in e.EnumerateObject())
+        foreach (var p in json.Element.EnumerateObject())
         {
-            using var _ = ctx.At(p.Name);
-            if (!seen.Add(p.Name)) throw ctx.Error($"'{p.Name}' is set twice");
             var v = p.Value;
+            if (v.ValueKind == JsonValueKind.Null) continue;
+            using var _ = ctx.At(p.Name);
             switch (p.Name)
             {
                 case "name": plan.Name = ctx.Read<string>(v); break;
@@ -44,13 +45,9 @@ internal static class NodeReader
                 case "rotation": plan.Rotation = ctx.Read<Quaternion>(v); break;
                 case "scale": plan.Scale = ctx.Read<Vector3>(v); break;
                 case "children": plan.Children.AddRange(ReadList(v, ctx)); break;
-                case "components" when !nested: ReadComponents(v, plan, ctx); break;
+                case "components": ReadComponents(v, plan, ctx); break;
                 case "template": plan.TemplatePath = ReadTemplatePath(v, ctx); break;
-                case "overrides" when nested: ReadOverrides(v, plan, ctx); break;
-                default:
-                    throw ctx.Error(nested
-                        ? $"unknown key '{p.Name}' (a template instance has template, name, id, tag, layer, active, position, rotation, scale, overrides and children)"
-                        : $"unknown key '{p.Name}' (an object has name, id, tag, layer, active, position, rotation, scale, components and children)");
+                case "overrides": ReadOverrides(v, plan, ctx); break;
             }
         }
         return plan;
@@ -86,14 +83,9 @@ internal static class NodeReader
 
     private static ComponentPlan ReadComponent(JsonElement e, ObjectSlot holder, ContentReadContext ctx)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected a component {{\"type\": ...}}, got {ContentJson.KindName(e.ValueKind)}");
-        if (!e.TryGetProperty("type", out var typeName)) throw ctx.Error("missing \"type\"");
-        Type type;
-        using (ctx.At("type"))
-        {
-            string name = ctx.Read<string>(typeName);
-            if (!ctx.Store.Types.TryGetComponent(name, out type)) throw ctx.Error(ctx.Store.Types.UnknownComponentProblem(name));
-        }
+        var json = JsonObjectReader.WithAnyKeys(e, ctx.File, ctx.Path);
+        string name = json.String("type");
+        if (!ctx.Store.Types.TryGetComponent(name, out var type)) throw json.Error("type", ctx.Store.Types.UnknownComponentProblem(name));
 
         ComponentPlan plan;
         try
@@ -102,12 +94,11 @@ internal static class NodeReader
         }
         catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException or MissingMethodException)
         {
-            throw ctx.Error($"cannot create {type.Name}: {ex.InnerException?.Message ?? ex.Message}");
+            throw json.Error($"cannot create {type.Name}: {ex.InnerException?.Message ?? ex.Message}");
         }
-        if (e.TryGetProperty("id", out var id))
-            using (ctx.At("id")) ctx.DeclareId(plan.Id = ctx.Read<string>(id));
-        if (e.TryGetProperty("enabled", out var enabled))
-            using (ctx.At("enabled")) plan.Enabled = ctx.Read<bool>(enabled);
+        if (json.OptionalString("id") is string id)
+            using (ctx.At("id")) ctx.DeclareId(plan.Id = id);
+        plan.Enabled = json.Bool("enabled", true);
 
         var previous = ctx.Holder;
         ctx.Holder = holder;
@@ -119,12 +110,10 @@ internal static class NodeReader
     /// <summary>{"Type.field": value, "Child/Path:Type.field": value}; values are read against the named type's field.</summary>
     private static void ReadOverrides(JsonElement e, NodePlan plan, ContentReadContext ctx)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an object of \"Type.field\": value, got {ContentJson.KindName(e.ValueKind)}");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in e.EnumerateObject())
+        var map = JsonObjectReader.WithAnyKeys(e, ctx.File, ctx.Path);
+        foreach (var p in map.Element.EnumerateObject())
         {
             using var _ = ctx.At(p.Name);
-            if (!seen.Add(p.Name)) throw ctx.Error($"'{p.Name}' is set twice");
             string key = p.Name;
             int colon = key.LastIndexOf(':');
             string? childPath = colon >= 0 ? key[..colon] : null;

@@ -26,27 +26,21 @@ internal sealed class SceneFile
     {
         string assetPath = store.ResolveAssetPath(Folder, Extensions, name);
         using var doc = ContentJson.Parse(File.ReadAllBytes(store.FullPathOf(assetPath)), assetPath);
-        var root = doc.RootElement;
-        ContentFormat.Check(root, assetPath, ContentFormat.Current);
+        ContentFormat.Check(doc.RootElement, assetPath, ContentFormat.Current);
+        var json = new JsonObjectReader(doc.RootElement, assetPath, "$", "format", "settings", "objects");
         var ctx = new ContentReadContext(store, assetPath, objectsAllowed: true);
 
         var roots = new List<NodePlan>();
+        if (json.Has("objects", out var objects))
+            using (ctx.At("objects")) roots = NodeReader.ReadList(objects, ctx);
         var settingsType = store.SceneSettingsType;
         object? settings = null;
-        foreach (var p in root.EnumerateObject())
+        if (settingsType != null && json.Has("settings", out var authored))
         {
-            using var _ = ctx.At(p.Name);
-            switch (p.Name)
-            {
-                case "format": break;
-                case "objects": roots = NodeReader.ReadList(p.Value, ctx); break;
-                case "settings":
-                    if (settingsType != null) settings = ValueReader.Read(p.Value, settingsType, ctx);
-                    break;
-                default: throw ctx.Error($"unknown key '{p.Name}' (a scene has format, settings and objects)");
-            }
+            using var _ = ctx.At("settings");
+            settings = ValueReader.Read(authored, settingsType, ctx);
+            if (settings is Deferred) throw ctx.Error("scene settings must be an object");
         }
-        if (settings is Deferred) throw ctx.Error("scene settings must be an object");
         if (settings == null && settingsType != null) settings = Activator.CreateInstance(settingsType);
         ctx.CheckIds();
         return new SceneFile(ctx, roots, settings);

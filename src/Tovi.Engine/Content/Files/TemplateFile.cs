@@ -10,19 +10,10 @@ internal static class TemplateFile
         var world = load.Store.World
             ?? throw new ContentException(load.AssetPath, "$", "templates can only be loaded by a store attached to a world");
         using var doc = load.ReadJson(ContentFormat.Current);
+        var json = new JsonObjectReader(doc.RootElement, load.AssetPath, "$", "format", "root");
         var ctx = new ContentReadContext(load.Store, load.AssetPath, objectsAllowed: true);
-        NodePlan? root = null;
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            using var _ = ctx.At(p.Name);
-            switch (p.Name)
-            {
-                case "format": break;
-                case "root": root = NodeReader.Read(p.Value, ctx); break;
-                default: throw ctx.Error($"unknown key '{p.Name}' (a template has format and root)");
-            }
-        }
-        if (root == null) throw ctx.Error("missing \"root\"");
+        NodePlan root;
+        using (ctx.At("root")) root = NodeReader.Read(json.Required("root"), ctx);
         ctx.CheckIds();
         root.Name ??= Path.GetFileNameWithoutExtension(load.AssetPath);
         var prototype = NodeBuilder.Build(root, null, null, prototype: true, world, ctx);

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Text.Json;
 using Tovi.Engine.Content;
 
 namespace Tovi.Engine.UI;
@@ -62,34 +61,19 @@ public sealed class Sprite : Asset
 
     private static Vector4 ReadBorder(string fullPath, string file, int width, int height)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"$ (line {e.LineNumber + 1})", "not valid JSON: " + e.Message);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            ContentFormat.Check(root, file, SupportedFormat);
-            if (!root.TryGetProperty("border", out var border)) return Vector4.Zero;
-            if (border.ValueKind != JsonValueKind.Object)
-                throw new ContentException(file, "$.border", "expected an object with left, bottom, right and top");
-            var b = new Vector4(Side(border, "left", file), Side(border, "bottom", file), Side(border, "right", file), Side(border, "top", file));
-            if (b.X + b.Z > width || b.Y + b.W > height)
-                throw new ContentException(file, "$.border", $"border is larger than the {width}×{height} image");
-            return b;
-        }
+        using var doc = ContentJson.Parse(File.ReadAllBytes(fullPath), file);
+        ContentFormat.Check(doc.RootElement, file, SupportedFormat);
+        var json = new JsonObjectReader(doc.RootElement, file, "$", "format", "border");
+        if (!json.TryObject("border", out var border, "left", "bottom", "right", "top")) return Vector4.Zero;
+        var b = new Vector4(Side(border, "left"), Side(border, "bottom"), Side(border, "right"), Side(border, "top"));
+        if (b.X + b.Z > width || b.Y + b.W > height)
+            throw border.Error($"border is larger than the {width}×{height} image");
+        return b;
     }
 
-    private static float Side(JsonElement border, string name, string file)
+    private static float Side(JsonObjectReader border, string name)
     {
-        if (!border.TryGetProperty(name, out var v)) return 0f;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f) || f < 0f)
-            throw new ContentException(file, "$.border." + name, "expected a number of pixels, 0 or more");
-        return f;
+        float pixels = border.Float(name, 0f);
+        return pixels >= 0f ? pixels : throw border.Error(name, "expected a number of pixels, 0 or more");
     }
 }
