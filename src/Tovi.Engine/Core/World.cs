@@ -65,6 +65,15 @@ public sealed partial class World
     /// <summary>The key-value store the game saves to; null in worlds that save nothing.</summary>
     public Persistence.PreferencesStore? Preferences { get; set; }
 
+    /// <summary>Local date and time for calendar work; the system clock unless a test or tool sets another.</summary>
+    public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>Frame rate, sync and quality settings the platform applies.</summary>
+    public ApplicationSettings Application { get; } = new();
+
+    /// <summary>Local notifications the game schedules; null in worlds without the service.</summary>
+    public Tovi.Engine.Notifications.NotificationService? Notifications { get; set; }
+
     /// <summary>No window, GL or audio device: systems pick null back ends.</summary>
     public bool Headless { get; }
 

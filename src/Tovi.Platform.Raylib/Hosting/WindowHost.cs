@@ -68,9 +68,16 @@ public static class WindowHost
         var work = new Stopwatch();
         double last = 0;
         int frames = 0;
+        // The command line's rate holds until game code asks for another one.
+        int appliedFps = world.Application.TargetFrameRate;
         while (true)
         {
             if (RL.WindowShouldClose() || world.QuitRequested) return EndedEarly(world, options);
+            if (world.Application.TargetFrameRate != appliedFps)
+            {
+                appliedFps = world.Application.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, appliedFps));
+            }
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             if (!options.Hidden && pause.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
