@@ -7,5 +7,6 @@ public sealed class QualityManager : Component
 {
     public ToviPrefab? _toviPrefab;
 
-    public void SetQuality(int sceneName) { }
+    /// <summary>Full-resolution textures; the argument is not used.</summary>
+    public void SetQuality(int sceneName) => World.Application.MasterTextureLimit = 0;
 }
