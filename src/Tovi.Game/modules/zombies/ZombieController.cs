@@ -1,10 +1,27 @@
 using Tovi.Engine.Core;
+using Tovi.Game.Level;
 
 namespace Tovi.Game.Modules.Zombies;
 
-/// <summary>A zombie's behaviour.</summary>
+/// <summary>
+/// A zombie's brain. The level start writes the stage record's values into it and calls
+/// <see cref="SetZombieSkin"/>; the behaviour itself comes with the zombie module.
+/// </summary>
 public class ZombieController : Component
 {
+    public GameManager? _gamePlayManager;
+    public bool boss;
+    public List<EventingScript> _eventingScripts = new();
+    public ZombieBehaviour zombieBehaviour = ZombieBehaviour.random;
+    public ZombieMechanismBehaviour _zombieMechanismBehaviour = ZombieMechanismBehaviour.Follow;
+    public bool dontStartMusic;
+    public float _targetSeeRange;
+    public float _groundYPos;
+    public float _health = 100f;
+    public float _healthStarted;
+    public List<BossZombieLives> _lives = new();
+
+    public void SetZombieSkin() { }
 }
 
 public enum ZombieBehaviour { random = 0, walking = 1, running = 2 }

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Tovi.Engine.Core;
+
+namespace Tovi.Game.Level;
+
+/// <summary>
+/// One record per level start, in order, for the run summary: which level, which template, the
+/// stage it started at, how it ended and when (unscaled game seconds).
+/// </summary>
+public sealed class LevelHistory : EngineSystem
+{
+    public const string Completed = "completed";
+    public const string Failed = "failed";
+
+    private readonly List<LevelRecord> _levels = new();
+
+    public IReadOnlyList<LevelRecord> Levels => _levels;
+
+    /// <summary>The level being played, or null before the first start.</summary>
+    public LevelRecord? Current => _levels.Count > 0 ? _levels[^1] : null;
+
+    public LevelRecord Begin(int number, string? template)
+    {
+        double now = Now();
+        // A level left without a result (menu, reload) still gets its end time.
+        if (Current is { EndSeconds: null } open) open.EndSeconds = now;
+        var record = new LevelRecord(number, template, now);
+        _levels.Add(record);
+        return record;
+    }
+
+    /// <summary>Sets the current level's result once; a second end of the same level is ignored.</summary>
+    public void End(string result)
+    {
+        if (Current is not { Result: null } current) return;
+        current.Result = result;
+        current.EndSeconds = Now();
+    }
+
+    /// <summary>Writes the property "levels": an array with one object per level start.</summary>
+    public void WriteJson(Utf8JsonWriter writer)
+    {
+        writer.WriteStartArray("levels");
+        foreach (var l in _levels)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("number", l.Number);
+            if (l.Template == null) writer.WriteNull("template"); else writer.WriteString("template", l.Template);
+            writer.WriteNumber("stage", l.Stage);
+            if (l.Result == null) writer.WriteNull("result"); else writer.WriteString("result", l.Result);
+            writer.WriteNumber("start_s", Math.Round(l.StartSeconds, 4));
+            if (l.EndSeconds is double end) writer.WriteNumber("end_s", Math.Round(end, 4)); else writer.WriteNull("end_s");
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+
+    private double Now() => World.Time.UnscaledTime;
+}
+
+/// <summary>One level start.</summary>
+public sealed class LevelRecord
+{
+    internal LevelRecord(int number, string? template, double startSeconds)
+    {
+        Number = number;
+        Template = template;
+        StartSeconds = startSeconds;
+    }
+
+    /// <summary>The level number played (the root's current level).</summary>
+    public int Number { get; }
+
+    /// <summary>The template instantiated ("Levels/Lv7"); null when the level content sat in the scene.</summary>
+    public string? Template { get; internal set; }
+
+    /// <summary>Stage index the level started at.</summary>
+    public int Stage { get; internal set; }
+
+    /// <summary>"completed", "failed" or null while unfinished.</summary>
+    public string? Result { get; internal set; }
+
+    public double StartSeconds { get; }
+    public double? EndSeconds { get; internal set; }
+}
