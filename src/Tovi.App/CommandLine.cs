@@ -16,6 +16,8 @@ public sealed class AppOptions
     public string? ScreenshotFile;
     public double? ScreenshotAt;
     public bool CheckContent;
+    public bool ListNotifications;
+    public int? Level;
     public bool Verbose;
     public bool Help;
     public string? ContentDir;
@@ -42,6 +44,8 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the frame at game time --at S, then exit (window mode)
           --at S                the game time of the screenshot
           --check-content       load and check every scene and template; exit 1 on problems
+          --level N             set the saved level number to N before boot, so level N is played
+          --list-notifications  print the pending notifications (slot, fire time, title) and exit
           --content DIR         use another content folder
           --verbose             log debug lines too
           --help                show this text
@@ -57,6 +61,13 @@ public static class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--check-content": o.CheckContent = true; break;
+                case "--list-notifications": o.ListNotifications = true; break;
+                case "--level":
+                    string lv = Value(args, ref i);
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                        throw new UsageException($"--level needs a whole number >= 1, got '{lv}'");
+                    o.Level = level;
+                    break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--seconds": o.Seconds = PositiveNumber(a, Value(args, ref i)); break;
@@ -83,7 +94,7 @@ public static class CommandLine
 
     private static void Validate(AppOptions o)
     {
-        if (o.Help || o.CheckContent) return;
+        if (o.Help || o.CheckContent || o.ListNotifications) return;
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");

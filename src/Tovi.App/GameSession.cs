@@ -4,6 +4,7 @@ using Tovi.Engine.Content;
 using Tovi.Engine.Core;
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Input;
+using Tovi.Engine.Notifications;
 using Tovi.Engine.Persistence;
 using Tovi.Engine.UI;
 using Tovi.Game;
@@ -36,6 +37,8 @@ public sealed class GameSession : IDisposable
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
+        World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
+        if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
 
         if (options.InputFile != null)
@@ -75,7 +78,7 @@ public sealed class GameSession : IDisposable
         World.Preferences?.Save();
         if (Options.SummaryFile != null)
         {
-            Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors);
+            Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors, w => GameSummary.Write(w, World));
             Log.Info($"Summary written to {Path.GetFullPath(Options.SummaryFile)}");
         }
         Log.Info($"Tovi stopped after {Stats.Frames} frames, {World.Log.Errors} errors, {World.Log.Warnings} warnings");

@@ -1,7 +1,11 @@
 using Tovi.Engine;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
+using System.Globalization;
 using Tovi.Engine.Input;
+using Tovi.Engine.Notifications;
+using Tovi.Engine.Persistence;
+using Tovi.Engine.Time;
 using Tovi.Platform.Raylib.Hosting;
 
 namespace Tovi.App;
@@ -31,6 +35,7 @@ public static class Program
             return ExitOk;
         }
         if (options.CheckContent) return CheckContent(options);
+        if (options.ListNotifications) return ListNotifications(options);
 
         try
         {
@@ -83,6 +88,17 @@ public static class Program
             session.Log.Info($"Input recorded to {Path.GetFullPath(o.RecordFile)}");
         }
         return code == WindowHost.ExitNoDisplay ? ExitUsage : code;
+    }
+
+    private static int ListNotifications(AppOptions options)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        var service = NotificationService.Open(DataFolder.Resolve(options.DataDir), log, SystemWallClock.Instance);
+        foreach (var n in service.Pending)
+            Console.WriteLine($"{n.Channel}\t{n.FireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}\t{n.Title}");
+        Console.WriteLine($"{service.Pending.Count} pending notification(s)");
+        return ExitOk;
     }
 
     private static int CheckContent(AppOptions options)

@@ -119,9 +119,11 @@ public sealed class StartOperations : Component
         _ => store.GetString(key),
     };
 
-    private void SetFreshInstallValues()
+    private void SetFreshInstallValues() => SetFreshInstallValues(gameData!, gameConfig);
+
+    /// <summary>The values a first start gives the player data; start currency comes from the configuration.</summary>
+    public static void SetFreshInstallValues(GameDatas d, GameConfig? gameConfig)
     {
-        var d = gameData!;
         var dynamicConfig = gameConfig?.dynamicConfig;
         d.coinCount = dynamicConfig?.startCoinCount ?? 0;
         d.gemCount = dynamicConfig?.startGemCount ?? 0;
