@@ -115,7 +115,7 @@ public class ValueReadingTests
         var root = AssetStore.FindContentRoot();
         Assert.NotNull(root);
         var game = new AssetStore(root!, new Diagnostics.Log()).Game;
-        Assert.Equal("Showcase", game.FirstScene);
+        Assert.Equal("Splash", game.FirstScene);
         Assert.Equal((8, 4, -1, -1), (game.LayerOf("Car"), game.LayerOf("Water"), game.LayerOf(""), game.LayerOf("Lava")));
         Assert.Equal(("Ignore Raycast", "", ""), (game.LayerName(2), game.LayerName(3), game.LayerName(31)));
     }

@@ -18,7 +18,7 @@ public class CommandLineRunTests
         var root = doc.RootElement;
         Assert.Equal(180, root.GetProperty("frames").GetInt32());
         Assert.Equal(3.0, root.GetProperty("game_seconds").GetDouble(), 3);
-        Assert.Equal("Showcase", root.GetProperty("scenes")[0].GetString());
+        Assert.Equal("Splash", root.GetProperty("scenes")[0].GetString());
         Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
         foreach (var key in new[] { "frame_ms", "alloc_bytes_per_frame" })
             foreach (var stat in new[] { "median", "p99", "max" })

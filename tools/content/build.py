@@ -1,0 +1,32 @@
+"""Regenerates the game's content files under content/ from the modules in gen/.
+
+    python3 tools/content/build.py            # writes into ./content
+    python3 tools/content/build.py --content DIR
+
+Files written here are generated: change the generator, not the JSON.
+"""
+
+import argparse
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+from gen import data, effects, fader, level_scene, levels, materials, menu, player, props, root, splash  # noqa: E402
+
+PARTS = [materials, props, data, fader, root, player, effects, splash, menu, level_scene, levels]
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    here = os.path.dirname(os.path.abspath(__file__))
+    parser.add_argument("--content", default=os.path.normpath(os.path.join(here, "..", "..", "content")))
+    args = parser.parse_args()
+    written = []
+    for part in PARTS:
+        written += part.build(args.content)
+    print(f"{len(written)} files written under {args.content}")
+
+
+if __name__ == "__main__":
+    main()
