@@ -29,7 +29,8 @@ def level_ui():
                                   image([1, 1, 1, 0.8], 7, raycast=False))]),
         label("GemCountText", "0", 58, rect((0, 0), (1, 1), pos=(40, 0), size=(-100, 0)), id="gemCountText")])
     bar = element("TopBar", rect((0, 1), (1, 1), pivot=(0.5, 1), size=(0, 260)), children=[level, countdown, gems])
-    return canvas("LevelUI", 10, {"type": "UIManager"}, id="levelUI", children=[bar])
+    ui_manager = {"type": "UIManager", "_toviPrefab": ref("root"), "timerValueText": ref("countdownText")}
+    return canvas("LevelUI", 10, ui_manager, id="levelUI", children=[bar])
 
 
 def exit_panel():
