@@ -133,26 +133,13 @@ public sealed class NotificationService
 
     private void Load()
     {
-        AtomicFileWriter.DeleteStaleTemps(FilePath, _log);
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not read notifications from '{FilePath}': {e.Message}; starting with none");
-            return;
-        }
+        var bytes = SavedFile.Read(FilePath, "no notifications", _log);
+        if (bytes == null) return;
 
         var contents = NotificationsFile.TryRead(bytes, out string problem);
         if (contents == null)
         {
-            string? aside = CorruptFiles.MoveAside(FilePath, out string? moveError);
-            if (aside != null) _log.Warning($"{FilePath}: {problem}; kept it as '{aside}' and started with no notifications");
-            else _log.Error($"{FilePath}: {problem}; could not keep it aside ({moveError}); started with no notifications");
+            SavedFile.SetAside(FilePath, problem, "no notifications", _log);
             return;
         }
 

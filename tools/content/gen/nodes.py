@@ -8,25 +8,25 @@ def ref(target):
 def node(name, *, components=None, children=None, position=None, rotation=None, scale=None,
          id=None, tag=None, layer=None, active=None):
     n = {"name": name}
-    if id is not None:
-        n["id"] = id
-    if tag is not None:
-        n["tag"] = tag
-    if layer is not None:
-        n["layer"] = layer
-    if active is not None:
-        n["active"] = active
+    _add_pose(n, id=id, tag=tag, layer=layer, active=active, position=position, rotation=rotation, scale=scale)
+    if components:
+        n["components"] = components
+    if children:
+        n["children"] = children
+    return n
+
+
+def _add_pose(n, id=None, tag=None, layer=None, active=None, position=None, rotation=None, scale=None):
+    """The optional keys every node may carry, in the order the files list them."""
+    for key, value in (("id", id), ("tag", tag), ("layer", layer), ("active", active)):
+        if value is not None:
+            n[key] = value
     if position is not None:
         n["position"] = list(position)
     if rotation is not None:
         n["rotation"] = list(rotation)
     if scale is not None:
         n["scale"] = [scale] * 3 if isinstance(scale, (int, float)) else list(scale)
-    if components:
-        n["components"] = components
-    if children:
-        n["children"] = children
-    return n
 
 
 def renderer(mesh, material=None, color=None):
@@ -46,14 +46,7 @@ def shape(name, mesh, position, scale, material=None, color=None, rotation=None,
 
 def nested(template, name, position=None, rotation=None, scale=None, overrides=None, id=None, children=None):
     n = {"template": template, "name": name}
-    if id is not None:
-        n["id"] = id
-    if position is not None:
-        n["position"] = list(position)
-    if rotation is not None:
-        n["rotation"] = list(rotation)
-    if scale is not None:
-        n["scale"] = [scale] * 3 if isinstance(scale, (int, float)) else list(scale)
+    _add_pose(n, id=id, position=position, rotation=rotation, scale=scale)
     if overrides:
         n["overrides"] = overrides
     if children:

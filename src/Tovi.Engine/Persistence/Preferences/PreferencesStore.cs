@@ -92,28 +92,13 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        AtomicFileWriter.DeleteStaleTemps(FilePath, _log);
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not read preferences from '{FilePath}': {e.Message}; starting empty");
-            return;
-        }
+        var bytes = SavedFile.Read(FilePath, "empty preferences", _log);
+        if (bytes == null) return;
 
         if (PreferencesFormat.TryRead(bytes, _entries, out string problem)) return;
 
         _entries.Clear();
-        string? aside = CorruptFiles.MoveAside(FilePath, out string? moveError);
-        if (aside != null)
-            _log.Warning($"{FilePath}: {problem}; kept it as '{aside}' and started with empty preferences");
-        else
-            _log.Error($"{FilePath}: {problem}; could not keep it aside ({moveError}); started with empty preferences");
+        SavedFile.SetAside(FilePath, problem, "empty preferences", _log);
     }
 
     private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));

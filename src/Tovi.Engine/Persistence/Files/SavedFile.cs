@@ -1,0 +1,31 @@
+using Tovi.Engine.Diagnostics;
+
+namespace Tovi.Engine.Persistence;
+
+/// <summary>Reading back a file that is saved atomically, and keeping aside one that cannot be understood.</summary>
+internal static class SavedFile
+{
+    /// <summary>The file's bytes, or null when there is none or it cannot be read (logged). Leftovers of an interrupted save go first.</summary>
+    public static byte[]? Read(string path, string fallback, Log log)
+    {
+        AtomicFileWriter.DeleteStaleTemps(path, log);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not read '{path}': {e.Message}; starting with {fallback}");
+            return null;
+        }
+    }
+
+    /// <summary>Renames an unreadable file aside (never over an earlier one) so that nothing is lost, and says so.</summary>
+    public static void SetAside(string path, string problem, string fallback, Log log)
+    {
+        string? aside = CorruptFiles.MoveAside(path, out string? moveError);
+        if (aside != null) log.Warning($"{path}: {problem}; kept it as '{aside}' and started with {fallback}");
+        else log.Error($"{path}: {problem}; could not keep it aside ({moveError}); started with {fallback}");
+    }
+}
