@@ -29,6 +29,57 @@ public class CommandLineRunTests
     }
 
     [Fact]
+    public void A_fresh_boot_goes_from_the_splash_into_the_first_level_and_saves_at_quit()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-boot-");
+        string summary = Path.Combine(dir.FullName, "s.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.FullName }));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(summary));
+        var root = doc.RootElement;
+        Assert.Equal(new[] { "Splash", "Level" }, root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
+        var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
+        Assert.Equal(1, level.GetProperty("number").GetInt32());
+        Assert.Equal("Levels/Lv1", level.GetProperty("template").GetString());
+        Assert.Equal(0, level.GetProperty("stage").GetInt32());
+        Assert.Equal(JsonValueKind.Null, level.GetProperty("result").ValueKind);
+
+        var save = root.GetProperty("save");
+        Assert.Equal(1, save.GetProperty("levelInd").GetInt32());
+        Assert.Equal(1, save.GetProperty("lastPlayedLevelInd").GetInt32());
+        Assert.Equal(0.5, save.GetProperty("musicVolume").GetDouble());
+        Assert.Matches("^[0-9]{14}$", save.GetProperty("lastLoginTime").GetString());
+        // The record's keys keep their declared order.
+        Assert.Equal("coinCount", save.EnumerateObject().First().Name);
+        Assert.Equal("secretButtonClickCount", save.EnumerateObject().Last().Name);
+    }
+
+    [Fact]
+    public void Level_option_plays_that_level_and_notifications_are_listed()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-level-");
+        string summary = Path.Combine(dir.FullName, "s.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.FullName }));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(summary)))
+        {
+            var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
+            Assert.Equal(3, level.GetProperty("number").GetInt32());
+            Assert.Equal("Levels/Lv3", level.GetProperty("template").GetString());
+        }
+
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Program.Main(new[] { "--list-notifications", "--data-dir", dir.FullName })); }
+        finally { Console.SetOut(previous); }
+        string text = output.ToString();
+        Assert.Contains("retDay1\t", text);
+        Assert.Contains("retDay10\t", text);
+        Assert.Contains("10 pending notification(s)", text);
+    }
+
+    [Fact]
     public void Shipped_content_passes_the_check()
     {
         Assert.Equal(0, Program.Main(new[] { "--check-content" }));
@@ -44,6 +95,7 @@ public class CommandLineRunTests
     [InlineData("--headless", "--seconds", "1", "--screenshot", "a.png", "--at", "1")]
     [InlineData("--input", "/no/such/file.json")]
     [InlineData("--scene")]
+    [InlineData("--level", "0")]
     public void Bad_options_exit_with_usage(params string[] args)
     {
         Assert.Equal(2, Program.Main(args));
