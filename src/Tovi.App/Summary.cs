@@ -46,6 +46,8 @@ public static class Summary
         w.WriteNumber("end", world.ObjectCount);
         w.WriteEndObject();
 
+        world.Journal.WriteJson(w);
+
         if (inputErrors != null)
         {
             w.WriteStartArray("input_errors");

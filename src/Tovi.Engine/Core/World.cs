@@ -38,6 +38,7 @@ public sealed partial class World
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this, options.SceneProvider);
         Headless = options.Headless;
+        Journal.Clock = () => Time.UnscaledTime;
         if (options.Assets != null) AttachAssets(options.Assets);
     }
 
@@ -61,6 +62,12 @@ public sealed partial class World
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     internal MessageDispatcher Messages { get; }
+
+    /// <summary>What happened in this run, for the summary and tests.</summary>
+    public Diagnostics.RunJournal Journal { get; } = new();
+
+    /// <summary>Haptic requests of the game; the platform rumbles a gamepad for them.</summary>
+    public Haptics.HapticsService Haptics { get; } = new();
 
     /// <summary>The key-value store the game saves to; null in worlds that save nothing.</summary>
     public Persistence.PreferencesStore? Preferences { get; set; }
