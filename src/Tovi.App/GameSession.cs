@@ -36,6 +36,7 @@ public sealed class GameSession : IDisposable
             ?? throw new UsageException("content/ not found; run from the repository or pass --content DIR");
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
+        World.DataFolder = DataFolderPath;
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);

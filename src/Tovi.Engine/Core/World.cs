@@ -81,6 +81,9 @@ public sealed partial class World
     /// <summary>Local notifications the game schedules; null in worlds without the service.</summary>
     public Tovi.Engine.Notifications.NotificationService? Notifications { get; set; }
 
+    /// <summary>The folder the game keeps its files in (saves, log, analytics); null in worlds that write no files.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>No window, GL or audio device: systems pick null back ends.</summary>
     public bool Headless { get; }
 

@@ -1,0 +1,63 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tovi.Engine.Analytics;
+
+/// <summary>
+/// Where the analytics services put their events: one JSON object per line in
+/// <see cref="FileName"/> in the world's data folder, and an "analytics" entry in the run journal.
+/// Nothing is sent anywhere. A world without a data folder only keeps the journal entry.
+/// </summary>
+public sealed class AnalyticsLog : EngineSystem
+{
+    public const string FileName = "analytics.jsonl";
+    public const string JournalKind = "analytics";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+    // Readable lines: '+' of the time offset and non-ASCII stay as they are.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private bool _warned;
+
+    /// <summary>The analytics user id once the general service has it; written into every later line.</summary>
+    public string? UserId { get; internal set; }
+
+    /// <summary>The file the lines go to, or null when the world has no data folder.</summary>
+    public string? FilePath => World.DataFolder is { Length: > 0 } folder ? Path.Combine(folder, FileName) : null;
+
+    /// <summary>Journals the event and appends its line: local time, game seconds, user id, event name and values.</summary>
+    public void Record(string eventName, Dictionary<string, object> values)
+    {
+        World.Journal.Add(JournalKind, ("event", eventName), ("values", values));
+        string? path = FilePath;
+        if (path == null) return;
+        try
+        {
+            File.AppendAllText(path, Line(eventName, values) + "\n", Utf8NoBom);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics must never stop the game; one line says why the file stays behind.
+            if (_warned) return;
+            _warned = true;
+            World.Log.Warning($"Analytics events are not written to {path}: {e.Message}");
+        }
+    }
+
+    private string Line(string eventName, Dictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", World.WallClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteNumber("t", Math.Round(World.Time.UnscaledTime, 4));
+            if (UserId != null) w.WriteString("user_id", UserId);
+            w.WriteString("event", eventName);
+            w.WritePropertyName("values");
+            JsonSerializer.Serialize(w, values);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+}
