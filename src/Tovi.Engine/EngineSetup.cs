@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tovi.Engine.Animation;
+using Tovi.Engine.Audio;
 using Tovi.Engine.Cameras;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
@@ -19,6 +20,7 @@ public static class EngineSetup
         RenderingContent.Register(store);
         AnimationContent.Register(store);
         UiContent.Register(store);
+        AudioContent.Register(store);
     }
 
     public static AssetStore CreateStore(string contentRoot, Log log, IEnumerable<Assembly> gameAssemblies) =>
@@ -42,5 +44,6 @@ public static class EngineSetup
         world.System<RenderRegistry>();
         world.System<ParticleSimulation>();
         world.System<CameraBrainSystem>();
+        world.System<AudioSystem>();
     }
 }
