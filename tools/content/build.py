@@ -12,9 +12,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from gen import data, effects, fader, level_scene, levels, materials, menu, player, props, root, splash  # noqa: E402
+from gen import audio_source, data, effects, fader, level_scene, levels, materials, menu, player, props, root, splash  # noqa: E402
 
-PARTS = [materials, props, data, fader, root, player, effects, splash, menu, level_scene, levels]
+PARTS = [materials, props, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source]
 
 
 def main():
