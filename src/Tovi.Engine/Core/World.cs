@@ -39,6 +39,8 @@ public sealed partial class World
         Scenes = new SceneManager(this, options.SceneProvider);
         Headless = options.Headless;
         Journal.Clock = () => Time.UnscaledTime;
+        Haptics.Log = Log;
+        Haptics.Clock = () => Time.UnscaledTime;
         if (options.Assets != null) AttachAssets(options.Assets);
     }
 

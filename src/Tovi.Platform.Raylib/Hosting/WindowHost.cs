@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tovi.Engine.Content;
 using Tovi.Engine.Core;
 using Tovi.Platform.Raylib.Capture;
+using Tovi.Platform.Raylib.Haptics;
 using Tovi.Platform.Raylib.Input;
 using Tovi.Platform.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -46,6 +47,7 @@ public static class WindowHost
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
         var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
+        var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;
         try
         {
@@ -54,6 +56,7 @@ public static class WindowHost
         finally
         {
             world.Quit();
+            rumble.Detach();
             world.Input.Source = previousSource;
             renderer.Dispose();
             RL.CloseWindow();
