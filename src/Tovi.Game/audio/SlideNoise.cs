@@ -1,16 +1,7 @@
-using Tovi.Engine.Core;
-using Tovi.Game.Shell;
-
 namespace Tovi.Game.Audio;
 
-/// <summary>Plays the zip-line slide sounds (no audio back end yet).</summary>
-public class SlideNoise : Component
+/// <summary>Plays the zip-line slide sounds: the same player as <see cref="MakeNoiseTovi"/> with its own list and three sources.</summary>
+public sealed class SlideNoise : SoundEffectPool
 {
-    public int _sourceCount = 3;
-    public float sfxVolume = 1f;
-    public ToviPrefab? _toviPrefab;
-
-    public void PlaySFX(int id) { }
-
-    public void StopAllSounds() { }
+    public SlideNoise() : base(3) { }
 }

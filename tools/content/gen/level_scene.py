@@ -1,5 +1,6 @@
 """scenes/Level.json: the level controller, the sun and the scene-wide sound players; the place comes from a template."""
 
+from .audio_players import players
 from .jsonout import write
 from .nodes import node, scene_file
 
@@ -9,8 +10,7 @@ def level_scene():
     return scene_file([
         node("GameManager", components=[manager]),
         node("Sun", rotation=[50, -35, 0], components=[{"type": "Light", "color": [1, 0.96, 0.88], "intensity": 1.1}]),
-        node("Audio", components=[{"type": "MakeNoiseTovi"}, {"type": "SlideNoise"}, {"type": "GiveMeTheMusic"},
-                                  {"type": "PlayerVoice"}]),
+        node("Audio", components=players()),
     ])
 
 
