@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Audio;
@@ -29,6 +30,7 @@ public sealed class AudioSystem : EngineSystem
     /// Where voices sound. Swapping it moves every sounding voice to the new back end (they restart
     /// there from the beginning of their clip; their clocks go on). Null means the null back end.
     /// </summary>
+    [AllowNull]
     public IAudioBackend Backend
     {
         get => _backend;
@@ -62,10 +64,15 @@ public sealed class AudioSystem : EngineSystem
         return v;
     }
 
-    internal void EndVoice(AudioVoice v)
+    /// <summary>Ends a voice; <paramref name="ranOut"/> when its clip came to its end rather than being stopped.</summary>
+    internal void EndVoice(AudioVoice v, bool ranOut = false)
     {
         if (v.Index < 0) return;
-        if (v.Started) _backend.Stop(v);
+        if (v.Started)
+        {
+            if (ranOut) _backend.Finish(v);
+            else _backend.Stop(v);
+        }
         int last = _voices.Count - 1;
         var moved = _voices[last];
         _voices[v.Index] = moved;
@@ -96,7 +103,7 @@ public sealed class AudioSystem : EngineSystem
             bool loops = v.IsMain && v.Source.loop && length > 0;
             if (!loops)
             {
-                EndVoice(v);
+                EndVoice(v, ranOut: true);
                 continue;
             }
             v.Position = position % length;

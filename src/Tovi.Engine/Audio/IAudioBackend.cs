@@ -18,8 +18,14 @@ public interface IAudioBackend
     /// <summary>A looping voice went round: a back end that cannot loop the clip itself starts it again.</summary>
     void Restart(AudioVoice voice);
 
-    /// <summary>The voice ended or was stopped; its slot may be reused.</summary>
+    /// <summary>The voice was stopped (Stop, a restart, its source switched off): silence it now.</summary>
     void Stop(AudioVoice voice);
+
+    /// <summary>
+    /// The voice's clip ran out by the engine's clock. A device that is behind (its buffer filling
+    /// just after it opened) lets the rest play out instead of cutting it.
+    /// </summary>
+    void Finish(AudioVoice voice);
 
     /// <summary>Once a frame, after every voice was started, changed or stopped (streams refill here).</summary>
     void Update();

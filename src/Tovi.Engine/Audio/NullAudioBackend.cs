@@ -11,5 +11,6 @@ public sealed class NullAudioBackend : IAudioBackend
     public void SetVolumeAndPitch(AudioVoice voice) { }
     public void Restart(AudioVoice voice) { }
     public void Stop(AudioVoice voice) => Playing--;
+    public void Finish(AudioVoice voice) => Playing--;
     public void Update() { }
 }

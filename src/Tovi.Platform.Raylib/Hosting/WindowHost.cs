@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tovi.Engine.Content;
 using Tovi.Engine.Core;
+using Tovi.Platform.Raylib.Audio;
 using Tovi.Platform.Raylib.Capture;
 using Tovi.Platform.Raylib.Haptics;
 using Tovi.Platform.Raylib.Input;
@@ -47,6 +48,7 @@ public static class WindowHost
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
         var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
+        var audio = RaylibAudioBackend.AttachTo(world);
         var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;
         try
@@ -56,6 +58,7 @@ public static class WindowHost
         finally
         {
             world.Quit();
+            audio.Dispose();
             rumble.Detach();
             world.Input.Source = previousSource;
             renderer.Dispose();

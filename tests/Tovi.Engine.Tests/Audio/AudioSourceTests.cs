@@ -56,7 +56,7 @@ public class AudioSourceTests
         Assert.True(s.IsPlaying);           // 0.25 + 7/60 × 2 = 0.483
         _world.Frames(1);
         Assert.False(s.IsPlaying);
-        Assert.Equal(new[] { "play c v=1 p=1", "set c v=1 p=2", "stop c" }, _device.Calls);
+        Assert.Equal(new[] { "play c v=1 p=1", "set c v=1 p=2", "finish c" }, _device.Calls);   // ran out: not cut
     }
 
     [Fact]

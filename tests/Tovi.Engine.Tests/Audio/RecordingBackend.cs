@@ -27,5 +27,11 @@ internal sealed class RecordingBackend : IAudioBackend
         Calls.Add($"stop {voice.Clip.Name}");
     }
 
+    public void Finish(AudioVoice voice)
+    {
+        Assert.True(Sounding.Remove(voice), "finished a voice that was not playing");
+        Calls.Add($"finish {voice.Clip.Name}");
+    }
+
     public void Update() { }
 }
