@@ -1,117 +1,156 @@
 using Tovi.Engine.Animation;
 using Tovi.Engine.Core;
+using Tovi.Engine.Mathematics;
 using Tovi.Engine.UI;
+using Tovi.Game.Audio;
 using Tovi.Game.Level;
 using Tovi.Game.Shell;
 
 namespace Tovi.Game.UI;
 
 /// <summary>
-/// The level HUD and end-of-level flow, on the persistent root's level UI. For now it shows the
-/// countdown and runs the bookkeeping of a level end (finished flag, saved level number, the
-/// level history and a save); panels, rewards and scene changes come with the level UI.
+/// The level's screen-space UI on the persistent root: the HUD (caption and progress strip,
+/// countdown, gem counter, key slots, message banners) and the end of a level (success and fail
+/// panels, their offers and the ways out). It serves every level; the level controller hands
+/// itself over at each level start.
 /// </summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     public ToviPrefab? _toviPrefab;
+    public Text? coinCountText;
+    public Animator? coinCountTextAnim;
+    public GameObject? coinCountIcon;
+    public Animator? coinCountIconAnim;
+    public Text? gemCountText;
+    public Animator? gemCountTextAnim;
+    public GameObject? gemCountIcon;
+    public Animator? gemCountIconAnim;
+    public GameObject? keyIcon1;
+    public GameObject? keyIcon1Pasif;
+    public Animator? keyIconAnim1;
+    public GameObject? keyIcon2;
+    public GameObject? keyIcon2Pasif;
+    public Animator? keyIconAnim2;
+    public GameObject? keyIcon3;
+    public GameObject? keyIcon3Pasif;
+    public Animator? keyIconAnim3;
     public Text? timerValueText;
+    public GameObject? weaponPickedMessage;
+    public GameObject? importantMessageInfo;
+    public GameObject? importantMessageInfo2;
+    public Text? importantMessageInfoText;
+    public Text? importantMessage2InfoText;
+    public Image? importantMessageInfoImage;
+    /// <summary>Its object is the pause panel.</summary>
+    public Animator? pauseAnimator;
+    /// <summary>Its object is the success panel.</summary>
+    public Animator? levelCompletedAnimator;
+    public int doubleCoinMultiplayer;
+    public int doubleGemMultiplayer;
+    public GameObject? afterRewardedContinueGO;
+    public GameObject? claimOfferGOGameOver;
+    public GameObject? x2OfferGOGameOver;
+    public GameObject? noThanksGOGameOver;
+    public GameObject? afterRewardedContinueGOGameOver;
+    /// <summary>Its object is the fail panel.</summary>
+    public Animator? gameOverAnimator;
+    public Text? titleText;
+    public Text? levelCompletedCoinCountText;
+    public Text? levelCompletedGemCountText;
+    public Text? levelCompletedGameOverCoinCountText;
+    public Text? levelCompletedGameOverGemCountText;
+    public GameObject? levelCompletedStar1;
+    public GameObject? levelCompletedStar2;
+    public GameObject? levelCompletedStar3;
+    public GameObject? handPointerMovementDrag;
+    public GameObject? handPointerMovementswipe;
+    /// <summary>The UI's own black overlay.</summary>
     public Animator? blackAnimator;
     /// <summary>Set by the level controller at each level start.</summary>
     public GameManager? _gameManager;
+    public GameObject? internetConnectionPopup;
     /// <summary>True once the level caption's fade-out has fired in this level.</summary>
     public bool levelIdTextAnimHided;
+    public GameObject? taptaptap;
+    /// <summary>Holds the caption and the progress strip; gameplay hides it once the player moves.</summary>
+    public GameObject? levelProgressHolder;
+    public Text? levelId;
     public Animator? levelIdTextAnim;
+    /// <summary>Strip items, each with an image and an animator.</summary>
+    public List<GameObject> levelProgressItems = new();
+    /// <summary>Entry 0: a pending item; entry 1: a done item.</summary>
+    public List<Color> levelProgressItemColors = new();
+    public Text? levelFailedGemCount;
+    public Button? startGameButton;
+    /// <summary>Backdrops of the first message banner.</summary>
+    public List<Sprite> popupEffectImages = new();
 
-    private const int NoSecondsShown = int.MinValue;
-    private int _shownSeconds = NoSecondsShown;
+    // Race HUD, written by the race cars.
+    public Image? raceProgressImageFill;
+    public Text? raceCarSpeedText;
+    public Text? SpeedText;
+    public Text? finishText;
+    public GameObject? raceTutorial;
+    public GameObject? speedometer;
 
-    /// <summary>Shows the remaining countdown seconds, truncated.</summary>
-    public void UpdateCountDownTimer()
+    // Duel health bars; the reset fills both.
+    public Image? characterHealthBarImage;
+    public Image? opponentHealthBarImage;
+
+    // The offer controls, locked once their offer is granted.
+    public Button? doubleOfferButton;
+    public Button? claimOfferButton;
+    public Button? x2OfferButton;
+
+    protected override void Awake()
     {
-        var level = _gameManager?._levelManager;
-        if (level == null) return;
-        int seconds = (int)level.countDownTimerDecrease;
-        // Only a changed number makes a new string.
-        if (timerValueText != null && seconds != _shownSeconds)
-        {
-            timerValueText.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _shownSeconds = seconds;
-        }
-        if (seconds <= 4) HideLevelId();
+        coinCountTextAnim = AnimatorOf(coinCountText?.GameObject) ?? coinCountTextAnim;
+        coinCountIconAnim = AnimatorOf(coinCountIcon) ?? coinCountIconAnim;
+        gemCountTextAnim = AnimatorOf(gemCountText?.GameObject) ?? gemCountTextAnim;
+        gemCountIconAnim = AnimatorOf(gemCountIcon) ?? gemCountIconAnim;
+        keyIconAnim1 = AnimatorOf(keyIcon1) ?? keyIconAnim1;
+        keyIconAnim2 = AnimatorOf(keyIcon2) ?? keyIconAnim2;
+        keyIconAnim3 = AnimatorOf(keyIcon3) ?? keyIconAnim3;
+        levelIdTextAnim = AnimatorOf(levelId?.GameObject) ?? levelIdTextAnim;
     }
 
-    public void HideCountDownTimer()
+    protected override void OnEnable() => MakeEnableOperations();
+
+    private static Animator? AnimatorOf(GameObject? go) => go is { IsDestroyed: false } ? go.GetComponent<Animator>() : null;
+
+    private static void SetActive(GameObject? go, bool active)
     {
-        if (timerValueText != null) timerValueText.text = "";
-        _shownSeconds = NoSecondsShown;
+        if (go is { IsDestroyed: false }) go.SetActive(active);
     }
 
-    /// <summary>Fades the level caption out, once per level.</summary>
-    public void HideLevelId()
+    private static void SetActive(Component? component, bool active)
     {
-        if (levelIdTextAnimHided) return;
-        levelIdTextAnimHided = true;
-        levelIdTextAnim?.SetTrigger("FadeOut");
+        if (component is { IsDestroyed: false }) component.GameObject.SetActive(active);
     }
 
-    /// <summary>Shows the collected keys (the key slots come with the level UI).</summary>
-    public void ActivateKey(int index) { }
-
-    /// <summary>Fires <paramref name="animTrigger"/> on the UI's own black overlay.</summary>
-    public void BlackAnim(string animTrigger) => blackAnimator?.SetTrigger(animTrigger);
-
-    /// <summary>The level is completed: the saved level number moves on (or is kept) and the data is saved.</summary>
-    public void LevelCompleted()
+    private static void SetText(Text? label, string value)
     {
-        if (_gameManager != null) _gameManager.levelFinished = true;
-        var root = Root();
-        if (root?.gameData != null && root.gameConfig != null) AdvanceLevelNumber(root);
-        World.System<LevelHistory>().End(LevelHistory.Completed);
-        Save(root);
+        if (label is { IsDestroyed: false }) label.text = value;
     }
 
-    /// <summary>The level is failed (<paramref name="colorInd"/> is not used): the retry count grows and the data is saved.</summary>
-    public void GameOver(int colorInd = 0)
+    private static void Fire(Animator? animator, string trigger)
     {
-        if (_gameManager != null) _gameManager.levelFinished = true;
-        var root = Root();
-        if (root != null) root.levelRestartCount++;
-        World.System<LevelHistory>().End(LevelHistory.Failed);
-        Save(root);
-    }
-
-    /// <summary>
-    /// Completing level c raises the saved level to c + 1 unless the template keeps it; past the
-    /// end of the order it stays at the last level and levels are drawn at random from then on.
-    /// Replaying an earlier level changes nothing.
-    /// </summary>
-    private void AdvanceLevelNumber(ToviPrefab root)
-    {
-        var data = root.gameData!;
-        int next = root.currentLevelInd + 1;
-        if (data.levelInd >= next) return;
-        bool keep = _gameManager?._levelManager?.dontIncreaseLevelId ?? true;
-        if (!keep) data.levelInd = next;
-        int length = root.gameConfig!.levelOrder.Length;
-        if (length > 0 && data.levelInd > length)
-        {
-            data.levelInd = length;
-            data.randomizeLevel = true;
-        }
-    }
-
-    // Saving at every level end keeps a session's progress when the process dies later.
-    private void Save(ToviPrefab? root)
-    {
-        var save = root?.GetComponent<StartOperations>();
-        if (save == null)
-        {
-            Log.Warning("No StartOperations on the ToviPrefab; the level end was not saved.");
-            return;
-        }
-        save.SaveData();
+        if (animator is { IsDestroyed: false }) animator.SetTrigger(trigger);
     }
 
     private ToviPrefab? Root() =>
         _toviPrefab ??= GetComponentInParent<ToviPrefab>(includeInactive: true) ?? World.FindObjectOfType<ToviPrefab>(includeInactive: true);
+
+    private GameDatas? Data() => Root()?.gameData;
+
+    private DynamicConfig? Rewards() => Root()?.gameConfig?.dynamicConfig;
+
+    private MakeNoiseTovi? Noise() => _gameManager?._makeNoise ?? World.FindObjectOfType<MakeNoiseTovi>();
+
+    private void Haptic(HapticKind kind)
+    {
+        var root = Root();
+        var controller = root == null ? null : root.vibrationController ?? root.GetComponent<VibrationController>();
+        controller?.Vibrate(kind);
+    }
 }

@@ -21,18 +21,23 @@ internal static class Immediate
         Rlgl.SetTexture(texture);
     }
 
-    /// <summary>Triangles given in a local space, placed on screen by <paramref name="map"/>.</summary>
+    /// <summary>
+    /// Triangles given in a local space, placed on screen by <paramref name="map"/>. They go into the batch
+    /// as quads whose last corner repeats the third: a texture switch opens a new batch entry that always
+    /// draws quads, so textured triangles would be read four vertices at a time and scramble what follows.
+    /// </summary>
     public static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, in Affine2D map, uint texture, EColor color, Vector2 offset = default)
     {
         if (positions.Length < 3) return;
-        Begin(DrawMode.Triangles, texture);
+        Begin(DrawMode.Quads, texture);
         SetColor(color);
         for (int i = 0; i + 2 < positions.Length; i += 3)
         {
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 4; k++)
             {
-                var p = map.Map(positions[i + k] + offset);
-                Rlgl.TexCoord2f(uvs[i + k].X, uvs[i + k].Y);
+                int v = i + Math.Min(k, 2);
+                var p = map.Map(positions[v] + offset);
+                Rlgl.TexCoord2f(uvs[v].X, uvs[v].Y);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
         }

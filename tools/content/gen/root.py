@@ -1,36 +1,24 @@
 """templates/ToviPrefab.json: the persistent root with its services, the level UI, the exit panel and the fader."""
 
-from . import fader
+from . import fader, hud, panels
 from .jsonout import write
 from .nodes import node, ref, template_file
-from .ui import (canvas, element, rect, stretch, image, label, button, call,
-                 NAVY, WHITE, ORANGE, GREEN, RED, PINK, SHADE)
-
-
-def pill(name, rect_component, color, children, id=None):
-    return element(name, rect_component, image(color, 55, raycast=False), children=children, id=id)
+from .ui import canvas, element, rect, image, label, text, button, call, NAVY, WHITE, GREEN, RED, SHADE
 
 
 def level_ui():
-    """The level HUD root: a top bar with the level caption, the countdown and a gem counter."""
-    top = 0.5, 1
-    level = pill("LevelPill", rect(top, pivot=(0.5, 1), pos=(-330, -70), size=(330, 110)), [1, 1, 1, 0.95], [
-        label("LevelCaption", "LEVEL 1", 56, color=NAVY, id="levelCaption")])
-    countdown = pill("CountdownPill", rect(top, pivot=(0.5, 1), pos=(0, -70), size=(220, 110)), ORANGE, [
-        element("ClockFace", rect((0, 0.5), pivot=(0, 0.5), pos=(22, 0), size=(56, 56)), image(WHITE, 28, raycast=False),
-                children=[element("Hand", rect((0.5, 0.5), pivot=(0.5, 0), pos=(0, 0), size=(8, 22)),
-                                  image(ORANGE, 4, raycast=False))]),
-        label("CountdownText", "30", 60, rect((0, 0), (1, 1), pos=(30, 0), size=(-60, 0)),
-              outline=[0, 0, 0, 0.25], outline_width=3, id="countdownText")])
-    gems = pill("GemCounter", rect(top, pivot=(0.5, 1), pos=(330, -70), size=(300, 110)), [0.12, 0.16, 0.29, 0.85], [
-        element("GemIcon", rect((0, 0.5), pivot=(0.5, 0.5), pos=(62, 0), size=(52, 52)), image(PINK, 10, raycast=False),
-                rotation=[0, 0, 45],
-                children=[element("Shine", rect((0.3, 0.7), pivot=(0.5, 0.5), size=(14, 14)),
-                                  image([1, 1, 1, 0.8], 7, raycast=False))]),
-        label("GemCountText", "0", 58, rect((0, 0), (1, 1), pos=(40, 0), size=(-100, 0)), id="gemCountText")])
-    bar = element("TopBar", rect((0, 1), (1, 1), pivot=(0.5, 1), size=(0, 260)), children=[level, countdown, gems])
-    ui_manager = {"type": "UIManager", "_toviPrefab": ref("root"), "timerValueText": ref("countdownText")}
-    return canvas("LevelUI", 10, ui_manager, id="levelUI", children=[bar])
+    """The level UI: the HUD, the end panels and the UI's own black overlay, run by the UIManager."""
+    ui_manager = {"type": "UIManager", "_toviPrefab": ref("root"), **hud.ui_manager_fields(), **panels.ui_manager_fields()}
+    return canvas("LevelUI", 10, ui_manager, id="levelUI",
+                  children=[*hud.hud(), panels.success_panel(), panels.fail_panel(), hud.black_overlay()])
+
+
+def fps_display():
+    """The frame-rate counter in the top left corner; F3 shows and hides it."""
+    counter = element("FpsDisplay", rect((0, 1), pivot=(0, 1), pos=(20, -8), size=(420, 50)),
+                      text("", 34, color=[1, 1, 0.6, 1], align="MiddleLeft", outline=[0, 0, 0, 0.8], outline_width=3),
+                      {"type": "FpsDisplay"})
+    return canvas("FpsCanvas", 950, children=[counter])
 
 
 def exit_panel():
@@ -56,9 +44,11 @@ def root():
         {"type": "QualityManager", "_toviPrefab": ref("root")},
         {"type": "LocalNotificationScript", "gameData": "GameDatas"},
         {"type": "ExitScript", "exitPanel": ref("exitPanel")},
+        {"type": "AnalyticsSDKTovi"},
+        {"type": "RateUs"},
     ]
     return node("ToviPrefab", id="root", components=components,
-                children=[level_ui(), exit_panel(), fader.fader_canvas()])
+                children=[level_ui(), exit_panel(), fps_display(), fader.fader_canvas()])
 
 
 def build(content):

@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+using Tovi.Engine;
+using Tovi.Engine.Content;
+using Tovi.Engine.Diagnostics;
+using Tovi.Engine.Persistence;
+using Tovi.Game.Level;
+using Tovi.Game.Shell;
+using Tovi.Game.UI;
+
+namespace Tovi.Game.Tests.UI;
+
+/// <summary>
+/// The game's real persistent root and level UI (from the repository's content/) over a level built
+/// in code: a controller, a level root with one stage, and a preferences store in a temporary folder.
+/// The controller starts as a test level, so no template loads and no timed ending runs; tests switch
+/// <see cref="GameManager.test"/> off afterwards when they need the reports of a real level.
+/// </summary>
+internal sealed class UiRig : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("tovi-ui-").FullName;
+
+    public UiRig(int levelInd = 1, bool test = false, float countdown = 0f)
+    {
+        Log.AddSink(Sink);
+        Store = EngineSetup.CreateStore(ContentRoot(), Log, new[] { GameAssembly.Assembly });
+        World = EngineSetup.CreateWorld(Store, seed: 7, headless: true);
+        World.Preferences = PreferencesStore.Open(_folder, Log);
+
+        Root = ToviPrefab.FindOrCreate(World)!;
+        Data.levelInd = levelInd;
+
+        var stage = World.CreateObject("Stage1");
+        stage.AddComponent<StageSetupSimple>();
+        var levelObject = World.CreateObject("Level");
+        Level = levelObject.AddComponent<LevelManagerSimple>();
+        Level.levelStages = new[] { stage };
+        Level.countDownTimerDecrease = countdown;
+        Level.dontIncreaseLevelId = false;
+
+        var managerObject = World.CreateObject("GameManager");
+        Manager = managerObject.AddComponent<GameManager>();
+        Manager.test = true;
+        Manager._X1X2Value = 1;
+        World.Tick(Frame); // the level start
+        Manager.test = test;
+        UI = Manager._gameUIManager!;
+    }
+
+    public Log Log { get; } = new();
+    public MemoryLogSink Sink { get; } = new();
+    public AssetStore Store { get; }
+    public World World { get; }
+    public ToviPrefab Root { get; }
+    public GameDatas Data => Root.gameData!;
+    public DynamicConfig Rewards => Root.gameConfig!.dynamicConfig;
+    public LevelManagerSimple Level { get; }
+    public GameManager Manager { get; }
+    public UIManager UI { get; }
+
+    public void Tick(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Tick(Frame);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Seconds(double seconds) => Tick((int)Math.Round(seconds / Frame));
+
+    public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>Journal entries of <paramref name="kind"/>, optionally only those with that field value.</summary>
+    public int Count(string kind, string? field = null, object? value = null)
+    {
+        int n = 0;
+        foreach (var e in World.Journal.Entries)
+            if (e.Kind == kind && (field == null || Array.Exists(e.Fields, f => f.Key == field && Equals(f.Value, value)))) n++;
+        return n;
+    }
+
+    public bool Logged(string text) => Sink.Contains(text);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static string ContentRoot([CallerFilePath] string sourceFile = "")
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "templates", "ToviPrefab.json"))) return candidate;
+            }
+        throw new DirectoryNotFoundException("content/templates/ToviPrefab.json not found above " + AppContext.BaseDirectory);
+    }
+}
