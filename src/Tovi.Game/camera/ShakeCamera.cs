@@ -11,7 +11,14 @@ public class ShakeCamera : Component
     /// <summary>Called by the level start for every shake of every stage.</summary>
     public void SetupSC() => _camShake = World.FindObjectOfType<CamShake>();
 
-    public void ShakeCam(float value) => _camShake?.Shake(value, false, value);
+    public void ShakeCam(float value) => Shaker()?.Shake(value, false, value);
 
-    public void ShakeCamMyValue() => _camShake?.Shake(myValue, false, myValue);
+    /// <summary>Run by the stage events of this object.</summary>
+    public void ShakeCamMyValue() => Shaker()?.Shake(myValue, false, myValue);
+
+    private CamShake? Shaker()
+    {
+        if (_camShake is { IsDestroyed: true }) _camShake = null;
+        return _camShake;
+    }
 }

@@ -10,7 +10,11 @@ public static class PublisherAnalytics
     public const int FailedScore = 50;
 
     /// <summary>A level started; the level number as a decimal text.</summary>
-    public static void GameStarted(World world, string levelNumber) => world.System<PublisherAnalyticsService>().GameStarted(levelNumber);
+    public static void GameStarted(World world, string levelNumber)
+    {
+        world.Log.Info("Game started: level " + levelNumber);
+        world.System<PublisherAnalyticsService>().GameStarted(levelNumber);
+    }
 
     /// <summary>A level was completed: completed, score 100.</summary>
     public static void GameCompleted(World world) => world.System<PublisherAnalyticsService>().GameFinished(true, CompletedScore);

@@ -12,7 +12,11 @@ public class ToviPlayerController : Component
     public bool run;
     public bool stopCharacter;
     public bool gameWillEnd;
+    /// <summary>Detached and launched by the stage event that releases the X1X2 arrow.</summary>
+    public GameObject? x1X2Spear;
     public bool _death;
+    /// <summary>The car's spline follower; stage events set its speed.</summary>
+    public SplineFollower? splineFollower;
 
     /// <summary>Called once by the level start after it found or created the car.</summary>
     public void Setup()

@@ -41,7 +41,8 @@ public sealed class FpsDisplay : Component
         frames += 1f;
         if (timeleft > 0f) return;
 
-        Show(accum / frames);
+        // A hidden counter makes no text.
+        if (label.Enabled) Show(accum / frames);
         accum = 0f;
         frames = 0f;
         timeleft = updateInterval;

@@ -1,9 +1,12 @@
-"""templates/Levels/Lv<n>.json for every place."""
+"""templates/Levels/Lv<n>.json for every place, and the animations/Timelines clips their stage events run on."""
 
 from .jsonout import write
+from .level_template import TIMELINE_CLIPS
 from .nodes import template_file
 from .places import PLACES
 
 
 def build(content):
-    return [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in PLACES.items()]
+    files = [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in PLACES.items()]
+    files += [write(content, f"animations/{name}.json", doc) for name, doc in sorted(TIMELINE_CLIPS.items())]
+    return files

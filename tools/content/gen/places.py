@@ -1,7 +1,8 @@
-"""The three places: a meadow road, a desert canyon and a snowy pine forest, each with two stages."""
+"""The three places: a meadow road, a desert canyon and a snowy pine forest, each with two stages.
+Stage events carry every level along without input: stage 1 gives way to stage 2, whose timeline ends the level."""
 
-from .level_template import level, road, ground
-from .nodes import nested, shape, node
+from .level_template import level, road, ground, stage_event, stage_switch, ending
+from .nodes import nested, shape, node, ref
 from .scatter import Scatter
 
 START_Z = -16
@@ -47,6 +48,18 @@ def finish(beam, pillars):
             nested("Props/FinishLine", "FinishLine", position=[0, 0, FINISH_Z])]
 
 
+def confetti(number, z=FINISH_Z - 2):
+    """Confetti cannons either side of the road; they fire when a stage event switches them on."""
+    return nested("FinishConfettiSet", "FinishConfetti", position=[0, 0.5, z], id=f"confetti{number}")
+
+
+def plain_ending(number, celebrate_at=1.8, end_at=2.8):
+    """Confetti and a success haptic, then the stage end."""
+    cheer = stage_event("Celebrate", {"activateObjects": [ref(f"confetti{number}")]}, haptic="Success")
+    finish = stage_event("Finish", {"endStage": True})
+    return ending(number, [(celebrate_at, cheer), (end_at, finish)])
+
+
 def clouds(scatter, count, z_range=(70, 130)):
     out = []
     for i, (x, z) in enumerate(scatter.spots(count, (0, 40), z_range, 12)):
@@ -85,8 +98,22 @@ def meadow():
     stage1 = [gate("StartGate", "START", START_Z, [1.0, 0.82, 0.22, 1], [0.2, 0.52, 0.95, 1])]
     stage1 += balloons(START_Z + 2) + cones(-12, 6)
     stage2 = finish([1, 1, 1, 1], [0.95, 0.3, 0.33, 1])
-    stage2 += flags(FINISH_Z - 6, BALLOON_COLOURS[:4]) + balloons(FINISH_Z + 3)
-    return level(1, "MeadowRoad", MEADOW_LOOK, env, [(0, stage1), (1, stage2)])
+    stage2[0]["id"] = "finishGate1"
+    stage2 += flags(FINISH_Z - 6, BALLOON_COLOURS[:4]) + balloons(FINISH_Z + 3) + [confetti(1)]
+    great = gate("GreatGate", "GREAT!", FINISH_Z, [1.0, 0.82, 0.22, 1], [0.3, 0.85, 0.45, 1])
+    great["id"] = "greatGate1"
+    stage2.append(great)
+    stage2.append(meadow_ending())
+    return level(1, "MeadowRoad", MEADOW_LOOK, env, [(0, stage1), (1, stage2, [stage_switch(1)])])
+
+
+def meadow_ending():
+    """The gate turns from FINISH to GREAT! as the confetti fires in slow motion and the camera shakes; then the end."""
+    burst = stage_event("SlowMotionBurst", {
+        "activateObjects": [ref("confetti1"), ref("greatGate1")], "deactivateObjects": [ref("finishGate1")],
+        "slowMotionEffect": 1.6}, shake=0.9, haptic="HeavyImpact")
+    finish = stage_event("Finish", {"endStage": True})
+    return ending(1, [(2.0, burst), (3.0, finish)])
 
 
 # ---- Lv2: desert canyon --------------------------------------------------------------------------
@@ -124,7 +151,8 @@ def desert():
     stage2 += flags(FINISH_Z - 6, [[1, 0.55, 0.12, 1], [0.1, 0.75, 0.78, 1], [1, 0.82, 0.22, 1], [0.95, 0.3, 0.33, 1]])
     stage2 += [nested("Props/Barrel", f"Barrel{i}", position=[x, 0.06, z])
                for i, (x, z) in enumerate([(-6, FINISH_Z + 2), (6.2, FINISH_Z + 2.5)])]
-    return level(2, "DesertCanyon", DESERT_LOOK, env, [(2, stage1), (3, stage2)])
+    stage2 += [confetti(2), plain_ending(2)]
+    return level(2, "DesertCanyon", DESERT_LOOK, env, [(2, stage1), (3, stage2, [stage_switch(2)])])
 
 
 # ---- Lv3: snowy pines ----------------------------------------------------------------------------
@@ -164,7 +192,8 @@ def snow():
                    (-5.8, FINISH_Z - 3, 15, 1.0, [0.95, 0.3, 0.33, 1]), (-6.8, FINISH_Z - 2, 40, 0.7, [0.2, 0.6, 1, 1]),
                    (5.9, FINISH_Z - 3.5, -20, 1.1, [0.3, 0.85, 0.45, 1]), (6.9, FINISH_Z - 2.2, 10, 0.75, [1, 0.82, 0.22, 1])])]
     stage2 += flags(FINISH_Z - 8, [[0.56, 0.36, 0.97, 1], [0.95, 0.3, 0.33, 1]])
-    return level(3, "SnowyPines", SNOW_LOOK, env, [(4, stage1), (5, stage2)])
+    stage2 += [confetti(3), plain_ending(3)]
+    return level(3, "SnowyPines", SNOW_LOOK, env, [(4, stage1), (5, stage2, [stage_switch(3)])])
 
 
 PLACES = {1: meadow, 2: desert, 3: snow}

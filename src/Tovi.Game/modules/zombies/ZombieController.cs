@@ -10,6 +10,8 @@ namespace Tovi.Game.Modules.Zombies;
 public class ZombieController : Component
 {
     public GameManager? _gamePlayManager;
+    /// <summary>The zombie's current state; stage scripts wait for <see cref="ZombieState.Death"/>.</summary>
+    public ZombieState _zombieState = ZombieState.idle;
     public bool boss;
     public List<EventingScript> _eventingScripts = new();
     public ZombieBehaviour zombieBehaviour = ZombieBehaviour.random;
@@ -23,6 +25,8 @@ public class ZombieController : Component
 
     public void SetZombieSkin() { }
 }
+
+public enum ZombieState { idle = 0, Following = 1, Hit = 2, Attack = 3, Death = 4, Down = 5, Standing = 6, RunAway = 7, Wander = 8, Dancing = 9 }
 
 public enum ZombieBehaviour { random = 0, walking = 1, running = 2 }
 

@@ -1,0 +1,14 @@
+using Tovi.Engine.Core;
+
+namespace Tovi.Game.Modules.Ufo;
+
+/// <summary>The closing zip line of a level (the line itself comes with the slider module).</summary>
+public class SliderManagerFinish : Component
+{
+    /// <summary>The trolley moves while set; the end-sliding stage event clears it.</summary>
+    public bool isSliding;
+    /// <summary>The sliding sparks.</summary>
+    public GameObject? craneParticleFXHolder;
+
+    public void ActivateSlidingParticleFX(bool isActive) => craneParticleFXHolder?.SetActive(isActive);
+}
