@@ -6,7 +6,7 @@ from .data import game_config
 from .icons import coin, gem, sad_face, house, holder
 from .jsonout import write
 from .nodes import ref
-from .ui import element, rect, stretch, image, label, button, call, NAVY, WHITE, ORANGE, GREEN, RED, BLUE, PURPLE, YELLOW
+from .ui import CLICK, element, rect, stretch, image, label, button, call, NAVY, WHITE, ORANGE, GREEN, RED, BLUE, PURPLE, YELLOW
 
 SHADE = [0.04, 0.05, 0.12, 0.72]
 CARD_SIZE = (900, 1080)
@@ -172,7 +172,7 @@ def fail_panel():
                caption_size=58, radius=70, id="claimX2Button")], id="x2Offer", active=False)
     claims = holder("Claims", rect((0.5, 1), pos=(0, -650), size=(760, 140)), [claim, x2])
     no_thanks = element("NoThanks", rect((0.5, 1), pos=(0, -770), size=(400, 80)), image([1, 1, 1, 0.01], 20),
-                        {"type": "Button", "onClick": [call("levelUI", "RestartBtn")]},
+                        {"type": "Button", "onClick": [call("levelUI", "RestartBtn")]}, CLICK,
                         id="noThanks", active=False,
                         children=[label("Text", "No, thanks", 48, color=[0.5, 0.55, 0.66, 1])])
     retry = button("RetryButton", "RETRY", rect((0.5, 0.5), pos=(-190, 0), size=(340, 160)), ORANGE,

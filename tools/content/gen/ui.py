@@ -66,6 +66,10 @@ def canvas(name, sorting_order, *components, children=None, id=None, active=None
                 components=[{"type": "Canvas", "sortingOrder": sorting_order}, stretch(), *components], children=children)
 
 
+# Every button clicks when pressed.
+CLICK = {"type": "ButtonSound", "clip": "ui/click"}
+
+
 def button(name, caption, rect_component, color, calls, *, id=None, caption_size=72, radius=60, shadow=True, extra=None):
     """A rounded button: the hit area is a darker lip, the face sits on it a little higher, the caption on the face."""
     lip_height = 14 if shadow else 0
@@ -74,7 +78,7 @@ def button(name, caption, rect_component, color, calls, *, id=None, caption_size
                  "anchoredPosition": [0, lip_height / 2], "sizeDelta": [0, -lip_height]}
     face = element("Face", face_rect, image(color, radius, raycast=False),
                    children=[label("Caption", caption, caption_size, outline=[0, 0, 0, 0.25], outline_width=3)])
-    comps = [image(lip, radius), {"type": "Button", "onClick": calls}]
+    comps = [image(lip, radius), {"type": "Button", "onClick": calls}, CLICK]
     if extra:
         comps.extend(extra)
     return element(name, rect_component, *comps, children=[face], id=id)
