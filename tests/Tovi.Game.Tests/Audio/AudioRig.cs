@@ -1,6 +1,4 @@
-using Tovi.Engine;
 using Tovi.Engine.Audio;
-using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
 using Tovi.Game.Audio;
 using Tovi.Game.Shell;
@@ -14,21 +12,19 @@ namespace Tovi.Game.Tests.Audio;
 /// </summary>
 internal sealed class AudioRig : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestWorld.Frame;
 
-    private readonly string _content;
+    private readonly TempFolder _content = new("tovi-audio-");
+    private readonly TestWorld _game;
 
     public AudioRig(bool withRoot = true)
     {
-        _content = Path.Combine(Path.GetTempPath(), "tovi-audio-" + Guid.NewGuid().ToString("N"));
-        Write("game.json", """{"format":1, "firstScene":"Level", "layers":["Default"]}""");
-        Write("templates/AudioSource.json", """
+        _content.Write("game.json", """{"format":1, "firstScene":"Level", "layers":["Default"]}""");
+        _content.Write("templates/AudioSource.json", """
             {"format":1, "root":{"name":"AudioSource", "components":[
               {"type":"AudioSource", "volume":1, "pitch":1}, {"type":"AudioTag", "_id":-1}]}}
             """);
-        Log.AddSink(Sink);
-        var store = EngineSetup.CreateStore(_content, Log, new[] { GameAssembly.Assembly });
-        World = EngineSetup.CreateWorld(store, seed: 1, headless: true);
+        _game = new TestWorld(_content.Path, minimumLevel: LogLevel.Debug);
         if (!withRoot) return;
         var go = World.CreateObject("ToviPrefab");
         go.SetActive(false);
@@ -38,9 +34,9 @@ internal sealed class AudioRig : IDisposable
         go.SetActive(true);
     }
 
-    public Log Log { get; } = new() { MinimumLevel = LogLevel.Debug };
-    public MemoryLogSink Sink { get; } = new();
-    public World World { get; }
+    public Log Log => _game.Log;
+    public MemoryLogSink Sink => _game.Sink;
+    public World World => _game.World;
     public GameDatas Data { get; } = new() { soundOn = true, music = true, haptic = true, musicVolume = 1f, soundFXVolume = 1f };
     public ToviPrefab? Root { get; }
     public VibrationController? Haptics { get; }
@@ -60,10 +56,7 @@ internal sealed class AudioRig : IDisposable
 
     public static AudioClipsTovi Entry(int id, params AudioClip[] clips) => new() { id = id, name = "sound " + id, clip = clips };
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) World.Tick(Frame);
-    }
+    public void Frames(int count) => World.Frames(count);
 
     /// <summary>The numbers (or indexes) the journal recorded for <paramref name="kind"/>, in order.</summary>
     public List<object?> Journal(string kind, string field)
@@ -75,16 +68,5 @@ internal sealed class AudioRig : IDisposable
         return values;
     }
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(_content, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_content, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 }

@@ -1,6 +1,3 @@
-using Tovi.Engine;
-using Tovi.Engine.Content;
-using Tovi.Engine.Diagnostics;
 using Tovi.Game.Level;
 
 namespace Tovi.Game.Tests.Events;
@@ -11,9 +8,8 @@ public class LevelEndingContentTests
     [Fact]
     public void The_first_level_switches_to_its_second_stage_celebrates_in_slow_motion_and_ends_by_itself()
     {
-        var log = new Log();
-        var root = AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found");
-        var world = EngineSetup.CreateWorld(EngineSetup.CreateStore(root, log, new[] { GameAssembly.Assembly }), seed: 1, headless: true);
+        var game = new TestWorld(TestWorld.RepositoryContent());
+        var world = game.World;
         world.Scenes.LoadScene("Level");
         world.Tick(1 / 60.0);
         GameObject Find(string name) => world.Find("Lv1")!.Transform.Find(name)!.GameObject;
@@ -44,6 +40,6 @@ public class LevelEndingContentTests
         Assert.True(world.FindObjectOfType<GameManager>()!.levelFinished);
         Assert.Single(world.Journal.OfKind("stage_end"));
         Assert.Equal(1f, world.Time.TimeScale);
-        Assert.Equal(0, log.Errors);
+        Assert.Equal(0, game.Log.Errors);
     }
 }

@@ -1,4 +1,3 @@
-using Tovi.Engine;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
 using Tovi.Game.Level;
@@ -13,21 +12,18 @@ namespace Tovi.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelRig
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestWorld.Frame;
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "fixtures", "level");
 
-    public LevelRig(ulong seed = 1)
-    {
-        Log.AddSink(Sink);
-        Store = EngineSetup.CreateStore(ContentRoot, Log, new[] { GameAssembly.Assembly });
-        World = EngineSetup.CreateWorld(Store, seed, headless: true);
-    }
+    private readonly TestWorld _game;
 
-    public Log Log { get; } = new();
-    public MemoryLogSink Sink { get; } = new();
-    public AssetStore Store { get; }
-    public World World { get; }
+    public LevelRig(ulong seed = 1) => _game = new TestWorld(ContentRoot, seed);
+
+    public Log Log => _game.Log;
+    public MemoryLogSink Sink => _game.Sink;
+    public AssetStore Store => _game.Store;
+    public World World => _game.World;
 
     /// <summary>The persistent root, created like the first level start would.</summary>
     public ToviPrefab Root => ToviPrefab.FindOrCreate(World)!;
@@ -46,10 +42,7 @@ internal sealed class LevelRig
         return Manager;
     }
 
-    public void Tick(int frames)
-    {
-        for (int i = 0; i < frames; i++) World.Tick(Frame);
-    }
+    public void Tick(int frames) => World.Frames(frames);
 
     public bool Logged(string text) => Sink.Contains(text);
 }

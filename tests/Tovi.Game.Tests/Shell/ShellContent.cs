@@ -1,4 +1,3 @@
-using Tovi.Engine;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
 
@@ -13,7 +12,6 @@ internal sealed class ShellContent : IDisposable
 {
     public ShellContent(int pipelines = 3, string logoVisibility = "true, false, true")
     {
-        Root = Path.Combine(Path.GetTempPath(), "tovi-shell-content-" + Guid.NewGuid().ToString("N"));
         string[] visible = logoVisibility.Split(',', StringSplitOptions.TrimEntries);
         Write("game.json", """{"format":1, "firstScene":"Splash", "layers":["Default"]}""");
         for (int i = 0; i < pipelines; i++)
@@ -49,20 +47,13 @@ internal sealed class ShellContent : IDisposable
             """);
     }
 
-    public string Root { get; }
+    private readonly TempFolder _folder = new("tovi-shell-content-");
 
-    public void Write(string path, string json)
-    {
-        var full = Path.Combine(Root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, json);
-    }
+    public string Root => _folder.Path;
 
-    public AssetStore CreateStore() => EngineSetup.CreateStore(Root, new Log(), new[] { GameAssembly.Assembly });
+    public void Write(string path, string json) => _folder.Write(path, json);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public AssetStore CreateStore() => TestWorld.NewStore(Root, new Log());
+
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,4 +1,3 @@
-using Tovi.Engine;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Notifications;
@@ -15,15 +14,11 @@ namespace Tovi.Game.Tests.Shell;
 /// </summary>
 internal sealed class ShellRig : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestWorld.Frame;
 
-    public ShellRig()
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tovi-shell-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-    }
+    private readonly TempFolder _data = new("tovi-shell-");
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
     public MemoryLogSink Sink { get; private set; } = new();
     public Log Log { get; private set; } = new();
 
@@ -34,7 +29,7 @@ internal sealed class ShellRig : IDisposable
         Log = store?.Log ?? new Log();
         Log.AddSink(Sink);
         var world = store != null
-            ? EngineSetup.CreateWorld(store, seed: 1, headless: true)
+            ? TestWorld.Headless(store)
             : new World(new WorldOptions { Log = Log, Seed = 1 });
         world.WallClock = new FixedWallClock(now);
         world.Preferences = PreferencesStore.Open(DataFolder, Log);
@@ -76,20 +71,11 @@ internal sealed class ShellRig : IDisposable
         return (world, data);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 }
 
 internal static class ShellWorldExtensions
 {
-    public static void Frames(this World world, int count, double delta = ShellRig.Frame)
-    {
-        for (int i = 0; i < count; i++) world.Tick(delta);
-    }
-
     public static bool Logged(this MemoryLogSink sink, LogLevel level, string text) =>
         sink.Lines.Exists(l => l.Level == level && l.Line.Contains(text, StringComparison.Ordinal));
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Tovi.Engine;
 using Tovi.Engine.Content;
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Persistence;
@@ -17,16 +15,14 @@ namespace Tovi.Game.Tests.UI;
 /// </summary>
 internal sealed class UiRig : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestWorld.Frame;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("tovi-ui-").FullName;
+    private readonly TempFolder _folder = new("tovi-ui-");
+    private readonly TestWorld _game = new(TestWorld.RepositoryContent(), seed: 7);
 
     public UiRig(int levelInd = 1, bool test = false, float countdown = 0f)
     {
-        Log.AddSink(Sink);
-        Store = EngineSetup.CreateStore(ContentRoot(), Log, new[] { GameAssembly.Assembly });
-        World = EngineSetup.CreateWorld(Store, seed: 7, headless: true);
-        World.Preferences = PreferencesStore.Open(_folder, Log);
+        World.Preferences = PreferencesStore.Open(_folder.Path, Log);
 
         Root = ToviPrefab.FindOrCreate(World)!;
         Data.levelInd = levelInd;
@@ -48,10 +44,10 @@ internal sealed class UiRig : IDisposable
         UI = Manager._gameUIManager!;
     }
 
-    public Log Log { get; } = new();
-    public MemoryLogSink Sink { get; } = new();
-    public AssetStore Store { get; }
-    public World World { get; }
+    public Log Log => _game.Log;
+    public MemoryLogSink Sink => _game.Sink;
+    public AssetStore Store => _game.Store;
+    public World World => _game.World;
     public ToviPrefab Root { get; }
     public GameDatas Data => Root.gameData!;
     public DynamicConfig Rewards => Root.gameConfig!.dynamicConfig;
@@ -59,10 +55,7 @@ internal sealed class UiRig : IDisposable
     public GameManager Manager { get; }
     public UIManager UI { get; }
 
-    public void Tick(int frames)
-    {
-        for (int i = 0; i < frames; i++) World.Tick(Frame);
-    }
+    public void Tick(int frames) => World.Frames(frames);
 
     /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Seconds(double seconds) => Tick((int)Math.Round(seconds / Frame));
@@ -80,20 +73,5 @@ internal sealed class UiRig : IDisposable
 
     public bool Logged(string text) => Sink.Contains(text);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private static string ContentRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "templates", "ToviPrefab.json"))) return candidate;
-            }
-        throw new DirectoryNotFoundException("content/templates/ToviPrefab.json not found above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => _folder.Dispose();
 }
