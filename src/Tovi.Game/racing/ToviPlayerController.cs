@@ -1,4 +1,5 @@
 using Tovi.Engine.Core;
+using Tovi.Engine.Splines;
 using Tovi.Game.Level;
 
 namespace Tovi.Game.Racing;
