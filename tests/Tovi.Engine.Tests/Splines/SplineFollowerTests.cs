@@ -3,6 +3,7 @@ using Tovi.Engine.Mathematics;
 using Tovi.Engine.Splines;
 using Tovi.Engine.Tests.Content;
 using Tovi.Engine.Tests.Core;
+using Tovi.Engine.Tweens;
 
 namespace Tovi.Engine.Tests.Splines;
 
@@ -66,6 +67,19 @@ public class SplineFollowerTests
         AssertNear(new Vector3(0, 0, 2.5f), follower.Transform.Position);
         world.Frames(60);
         Assert.Equal(2, counter.arrivals);
+    }
+
+    [Fact]
+    public void A_tween_on_the_speed_field_accelerates_the_follower()
+    {
+        var (world, follower) = Rig(false, 0f, Vector3.Zero, new Vector3(0, 0, 100));
+        world.System<TweenSystem>().To(() => follower.followSpeed, v => follower.followSpeed = v, 8f, 1f);
+        world.Frames(60);
+        Assert.Equal(8f, follower.followSpeed, 3);
+        float afterRamp = follower.Distance;
+        Assert.InRange(afterRamp, 0.5f, 8f);
+        world.Frames(60);
+        Assert.Equal(afterRamp + 8f, follower.Distance, 1);
     }
 
     [Theory]
