@@ -45,5 +45,6 @@ public static class EngineSetup
         world.System<ParticleSimulation>();
         world.System<CameraBrainSystem>();
         world.System<AudioSystem>();
+        world.System<Physics.PhysicsSystem>();
     }
 }

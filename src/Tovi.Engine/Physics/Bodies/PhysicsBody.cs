@@ -1,0 +1,25 @@
+using Jitter2.Dynamics;
+using Tovi.Engine.Core;
+
+namespace Tovi.Engine.Physics;
+
+/// <summary>One solver body: a rigidbody's, or a static collider's own. Kept in the solver body's Tag.</summary>
+internal sealed class PhysicsBody
+{
+    public readonly RigidBody Solver;
+    /// <summary>Null for a static body.</summary>
+    public readonly Rigidbody? Rigidbody;
+    /// <summary>The object whose transform the body follows.</summary>
+    public readonly Transform Transform;
+    public readonly List<Collider> Colliders = new();
+    /// <summary>The transform version the body last matched; another value means the game moved the object.</summary>
+    public int SyncedVersion = -1;
+
+    public PhysicsBody(RigidBody solver, Rigidbody? rigidbody, Transform transform)
+    {
+        Solver = solver;
+        Rigidbody = rigidbody;
+        Transform = transform;
+        solver.Tag = this;
+    }
+}

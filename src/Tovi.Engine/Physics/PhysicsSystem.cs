@@ -1,0 +1,285 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tovi.Engine.Core;
+using JWorld = Jitter2.World;
+
+namespace Tovi.Engine.Physics;
+
+/// <summary>
+/// Steps the solver once per fixed step (single-threaded by default so runs repeat exactly) and maps it to
+/// components: bodies and shapes from rigidbodies and colliders, transforms both ways, contact and trigger
+/// callbacks, the layer collision matrix and ray casts.
+/// </summary>
+public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
+{
+    private readonly JWorld _world = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<Collider> _pending = new();
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<PhysicsBody> _staticBodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly uint[] _layerMasks = new uint[32];
+    private int _nextColliderId = 1;
+
+    public PhysicsSystem()
+    {
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = this;
+        _rayPre = RayPre;
+        _beginCollide = OnBeginCollide;
+        _endCollide = OnEndCollide;
+    }
+
+    /// <summary>After the components' FixedUpdate; before anything that reads poses in Update.</summary>
+    public override int Order => 0;
+
+    public Vector3 Gravity { get => _world.Gravity.ToV(); set => _world.Gravity = value.ToJ(); }
+
+    /// <summary>Off by default: one thread gives the same run every time.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = Math.Max(1, value); }
+
+    /// <summary>Bodies in the solver, the static ground body included (for diagnostics).</summary>
+    public int BodyCount => _world.RigidBodies.Count;
+
+    // ---- collision matrix ------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0 to 31.");
+        if (ignore) { _layerMasks[layerA] &= ~(1u << layerB); _layerMasks[layerB] &= ~(1u << layerA); }
+        else { _layerMasks[layerA] |= 1u << layerB; _layerMasks[layerB] |= 1u << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    /// <summary>The named-layer form, through the game's layer list.</summary>
+    public void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
+        IgnoreLayerCollision(LayerIndex(layerA), LayerIndex(layerB), ignore);
+
+    /// <summary>A mask of the named layers for ray casts; unknown names are refused.</summary>
+    public int GetMask(params string[] layers)
+    {
+        int mask = 0;
+        foreach (var name in layers) mask |= 1 << LayerIndex(name);
+        return mask;
+    }
+
+    private int LayerIndex(string name)
+    {
+        int layer = World.HasAssets ? World.Assets.Game.LayerOf(name) : -1;
+        if (layer < 0 || layer >= 32) throw new ArgumentException($"Unknown layer '{name}'.", nameof(name));
+        return layer;
+    }
+
+    internal bool LayersCollide(int a, int b) =>
+        (uint)a >= 32 || (uint)b >= 32 || (_layerMasks[a] & (1u << b)) != 0;
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = OwnerOf(proxyA);
+        var b = OwnerOf(proxyB);
+        if (a == null || b == null) return true;
+        // Triggers never touch the solver: their overlaps are found by queries after each step.
+        if (a.isTrigger || b.isTrigger) return false;
+        return LayersCollide(a.Layer, b.Layer);
+    }
+
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
+        proxy is Shape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    // ---- registration ----------------------------------------------------------------------
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Registered) return;
+        collider.Registered = true;
+        collider.Id = _nextColliderId++;
+        _pending.Add(collider);
+        if (collider is WheelCollider wheel) _wheels.Add(wheel);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.Registered) return;
+        collider.Registered = false;
+        _pending.Remove(collider);
+        Detach(collider);
+        if (collider is WheelCollider wheel) _wheels.Remove(wheel);
+    }
+
+    internal void Rebuild(Collider collider)
+    {
+        if (!collider.Registered) return;
+        Detach(collider);
+        if (!_pending.Contains(collider)) _pending.Add(collider);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var solver = _world.CreateRigidBody();
+        var body = new PhysicsBody(solver, rb, rb.Transform);
+        rb.Body = body;
+        solver.Position = rb.Transform.Position.ToJ();
+        solver.Orientation = rb.Transform.Rotation.ToJ();
+        body.SyncedVersion = rb.Transform.Version;
+        rb.ApplySettings();
+        rb.UpdateMass();
+        rb.ResetPose();
+        Subscribe(solver);
+        _rigidbodies.Add(rb);
+        // Colliders already in the simulation below this object now move with it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>()) Rebuild(c);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        _rigidbodies.Remove(rb);
+        for (int i = body.Colliders.Count - 1; i >= 0; i--) Rebuild(body.Colliders[i]);
+        Unsubscribe(body.Solver);
+        _world.Remove(body.Solver);
+        rb.Body = null;
+    }
+
+    private void ResolvePending()
+    {
+        for (int i = 0; i < _pending.Count; i++) Attach(_pending[i]);
+        _pending.Clear();
+    }
+
+    private void Attach(Collider collider)
+    {
+        if (!collider.IsActiveAndEnabled) return;
+        var rb = collider.GetComponentInParent<Rigidbody>();
+        PhysicsBody body;
+        Matrix4x4 toBody;
+        if (rb is { Body: not null })
+        {
+            body = rb.Body;
+            toBody = RelativePose(collider.Transform, rb.Transform);
+        }
+        else
+        {
+            var solver = _world.CreateRigidBody();
+            solver.MotionType = MotionType.Static;
+            solver.Position = collider.Transform.Position.ToJ();
+            solver.Orientation = collider.Transform.Rotation.ToJ();
+            body = new PhysicsBody(solver, null, collider.Transform) { SyncedVersion = collider.Transform.Version };
+            Subscribe(solver);
+            _staticBodies.Add(body);
+            toBody = Matrix4x4.Identity;
+        }
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        _shapeScratch.Clear();
+        collider.BuildShapes(collider.Transform.LossyScale, _shapeScratch);
+        foreach (var raw in _shapeScratch)
+        {
+            var shape = toBody.IsIdentity ? raw : new TransformedShape(raw, toBody.Translation.ToJ(), ToJMatrix(toBody));
+            collider.Shapes.Add(shape);
+            body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[shape.ShapeId] = collider;
+        }
+        if (collider.isTrigger) _triggers.Add(collider);
+        if (body.Rigidbody != null) body.Rigidbody.UpdateMass();
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body;
+        if (body == null) return;
+        foreach (var shape in collider.Shapes)
+        {
+            _shapeOwners.Remove(shape.ShapeId);
+            if (body.Solver.Shapes.Contains(shape)) body.Solver.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.Shapes.Clear();
+        body.Colliders.Remove(collider);
+        _triggers.Remove(collider);
+        collider.Body = null;
+        if (body.Rigidbody == null)
+        {
+            _staticBodies.Remove(body);
+            Unsubscribe(body.Solver);
+            _world.Remove(body.Solver);
+        }
+        else if (body.Rigidbody.Body == body)
+        {
+            body.Rigidbody.UpdateMass();
+        }
+    }
+
+    /// <summary>The collider's frame in the rigidbody's frame, rotation and offset only (scale is in the shape).</summary>
+    private static Matrix4x4 RelativePose(Transform collider, Transform body)
+    {
+        if (collider == body) return Matrix4x4.Identity;
+        var inv = Quaternion.Inverse(body.Rotation);
+        var rot = inv * collider.Rotation;
+        var offset = Vector3.Transform(collider.Position - body.Position, inv);
+        var m = Matrix4x4.CreateFromQuaternion(rot);
+        m.Translation = offset;
+        const float eps = 1e-6f;
+        if (offset.LengthSquared() < eps * eps && MathF.Abs(MathF.Abs(rot.W) - 1f) < eps) return Matrix4x4.Identity;
+        return m;
+    }
+
+    /// <summary>The rotation part as the solver's matrix, which maps column vectors.</summary>
+    private static JMatrix ToJMatrix(Matrix4x4 m) => new(
+        m.M11, m.M21, m.M31,
+        m.M12, m.M22, m.M32,
+        m.M13, m.M23, m.M33);
+
+    // ---- stepping --------------------------------------------------------------------------
+
+    protected internal override void FixedStep()
+    {
+        float dt = World.Time.FixedDeltaTime;
+        if (dt <= 0) return;
+        ResolvePending();
+        for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PreStep(dt);
+        for (int i = 0; i < _staticBodies.Count; i++) FollowTransform(_staticBodies[i]);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
+        _world.Step(dt, MultiThreaded);
+        for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PostStep();
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        for (int i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            // Only bodies the game did not move since the step.
+            if (rb.interpolate && !rb.isKinematic && rb.Body!.SyncedVersion == rb.Transform.Version) rb.ShowInterpolated();
+        }
+    }
+
+    protected internal override void Shutdown() => _world.Dispose();
+
+    /// <summary>Wheels sharing a rigidbody split its mass for grip.</summary>
+    internal int WheelsOn(Rigidbody rb)
+    {
+        int n = 0;
+        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].AttachedRigidbody == rb && _wheels[i].IsGrounded) n++;
+        return n;
+    }
+
+    private static void FollowTransform(PhysicsBody body)
+    {
+        if (body.SyncedVersion == body.Transform.Version) return;
+        body.Solver.Position = body.Transform.Position.ToJ();
+        body.Solver.Orientation = body.Transform.Rotation.ToJ();
+        body.SyncedVersion = body.Transform.Version;
+    }
+}

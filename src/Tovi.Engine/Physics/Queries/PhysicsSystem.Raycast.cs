@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Tovi.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    public const int AllLayers = -1;
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+    private PhysicsBody? _rayIgnore;
+
+    /// <summary>
+    /// The nearest collider hit along the ray within <paramref name="maxDistance"/> whose layer is in
+    /// <paramref name="layerMask"/>. Triggers are skipped unless <paramref name="hitTriggers"/> is set.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0) || !float.IsFinite(len)) return false;
+        ResolvePending();
+        var dir = direction / len;
+        _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
+        _rayIgnore = ignore;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, null, out var proxy, out JVector normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
+        _rayIgnore = null;
+        if (!found || proxy == null) return false;
+        hit.distance = lambda;
+        hit.point = origin + dir * lambda;
+        hit.normal = Vector3.Normalize(normal.ToV());
+        hit.collider = OwnerOf(proxy);
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        var c = OwnerOf(proxy);
+        if (c == null || c.Body == null || c is WheelCollider) return false;
+        if (c.Body == _rayIgnore) return false;
+        if (c.isTrigger && !_rayHitsTriggers) return false;
+        int layer = c.Layer;
+        return (uint)layer >= 32 || (_rayMask & (1 << layer)) != 0;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tovi.Engine.Physics;
+using Tovi.Engine.Tests.Core;
+
+namespace Tovi.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void A_falling_box_lands_on_static_ground_and_rests()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var box = rig.Box("Crate", new Vector3(0, 3, 0), Vector3.One, BodyKind.Dynamic);
+        rig.World.Frames(10);
+        Assert.True(box.Transform.Position.Y < 3f);   // the transform follows the body
+        rig.Seconds(3f);
+        var rb = box.GetComponent<Rigidbody>()!;
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(rb.velocity.Length() < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    [InlineData(ForceMode.Impulse, 4f, 2f)]             // mass 2
+    [InlineData(ForceMode.Force, 200f, 2f)]             // 200 N over one 0.02 s step on 2 kg
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    public void Force_modes_change_velocity_by_their_rule(ForceMode mode, float amount, float expectedSpeed)
+    {
+        var rig = new PhysicsRig();
+        var box = rig.Box("Puck", Vector3.Zero, Vector3.One, BodyKind.Dynamic);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.mass = 2f;
+        rig.World.Frames(2);
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        rig.World.Frames(2);
+        Assert.Equal(expectedSpeed, rb.velocity.X, 2);
+    }
+
+    [Fact]
+    public void Dynamic_bodies_report_collision_enter_on_both_sides()
+    {
+        var rig = new PhysicsRig();
+        var a = rig.Box("A", new Vector3(-2, 0, 0), Vector3.One, BodyKind.Dynamic);
+        var b = rig.Box("B", new Vector3(2, 0, 0), Vector3.One, BodyKind.Dynamic);
+        var logA = a.AddComponent<ContactLog>();
+        var logB = b.AddComponent<ContactLog>();
+        foreach (var go in new[] { a, b }) go.GetComponent<Rigidbody>()!.useGravity = false;
+        a.GetComponent<Rigidbody>()!.velocity = new Vector3(3, 0, 0);
+        b.GetComponent<Rigidbody>()!.velocity = new Vector3(-3, 0, 0);
+        rig.Seconds(1.5f);
+        Assert.Contains("CollisionEnter:B", logA.Lines);
+        Assert.Contains("CollisionEnter:A", logB.Lines);
+        Assert.True(b.Transform.Position.X - a.Transform.Position.X >= 0.95f);   // they pushed, not passed
+    }
+
+    [Fact]
+    public void Interpolated_pose_lies_between_the_last_two_steps()
+    {
+        var rig = new PhysicsRig();
+        var box = rig.Box("Crate", new Vector3(0, 10, 0), Vector3.One, BodyKind.Dynamic);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.interpolate = true;
+        rig.World.Frames(20);
+        var y = rb.InterpolatedPosition.Y;
+        Assert.InRange(y, rb.Position.Y, rb.Position.Y + 0.2f);
+        Assert.Equal(y, box.Transform.Position.Y, 4);   // shown after LateUpdate
+        rig.World.Frames(1);
+        Assert.True(rb.Position.Y < y);                 // the solver kept its own pose
+    }
+}

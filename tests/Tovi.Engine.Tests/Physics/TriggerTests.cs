@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tovi.Engine.Physics;
+using Tovi.Engine.Tests.Core;
+
+namespace Tovi.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    // A moving trigger sweeps through a still collider: enter, stay while inside, exit after, on both sides.
+    [Theory]
+    [InlineData(BodyKind.Kinematic, BodyKind.Static)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Kinematic)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Dynamic)]
+    [InlineData(BodyKind.Dynamic, BodyKind.Static)]
+    [InlineData(BodyKind.Static, BodyKind.Kinematic)]
+    public void Trigger_pairs_report_enter_stay_and_exit(BodyKind moverKind, BodyKind gateKind)
+    {
+        var rig = new PhysicsRig();
+        bool moverIsTrigger = moverKind != BodyKind.Static;
+        var mover = rig.Box("Car", new Vector3(0, 0, -5), Vector3.One, moverKind == BodyKind.Static ? BodyKind.Static : moverKind, trigger: moverIsTrigger);
+        var gate = rig.Box("Gate", Vector3.Zero, new Vector3(3, 3, 1), gateKind, trigger: !moverIsTrigger);
+        foreach (var go in new[] { mover, gate })
+            if (go.GetComponent<Rigidbody>() is { } rb) rb.useGravity = false;
+        var carLog = mover.AddComponent<ContactLog>();
+        var gateLog = gate.AddComponent<ContactLog>();
+        // The static one here is the gate unless the mover is static: then the kinematic gate moves.
+        var moving = moverKind == BodyKind.Static ? gate : mover;
+        var moverRb = moving.GetComponent<Rigidbody>()!;
+        if (moving == gate) gate.Transform.Position = new Vector3(0, 0, 5);
+        for (int f = 0; f < 240; f++)
+        {
+            var p = moving.Transform.Position;
+            var step = moving == gate ? -10f / 60f : 10f / 60f;
+            if (moverRb.isKinematic) moving.Transform.Position = p + new Vector3(0, 0, step);
+            else moverRb.velocity = new Vector3(0, 0, 5);
+            rig.World.Tick(1 / 60.0);
+            if (Math.Abs(moving.Transform.Position.Z) > 9) break;
+        }
+        Assert.Equal(new[] { "TriggerEnter:Gate", "TriggerExit:Gate" }, carLog.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Car", "TriggerExit:Car" }, gateLog.Lines);
+        Assert.True(carLog.Stays > 0 && gateLog.Stays > 0);
+        if (gateKind == BodyKind.Dynamic) Assert.Equal(0f, gate.Transform.Position.Z, 3);   // a trigger pushes nothing
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_a_trigger_does_not_exit()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var zone = rig.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), BodyKind.Static, trigger: true);
+        var crate = rig.Box("Crate", new Vector3(0, 1, 0), Vector3.One, BodyKind.Dynamic);
+        var log = zone.AddComponent<ContactLog>();
+        rig.Seconds(6f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(new[] { "TriggerEnter:Crate" }, log.Lines);
+    }
+
+    [Fact]
+    public void The_collision_matrix_can_ignore_a_pair_of_layers()
+    {
+        var rig = new PhysicsRig();
+        rig.Physics.IgnoreLayerCollision(3, 4, true);
+        var floor = rig.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static, layer: 4);
+        var ghost = rig.Box("Ghost", new Vector3(0, 2, 0), Vector3.One, BodyKind.Dynamic, layer: 3);
+        var solid = rig.Box("Solid", new Vector3(3, 2, 0), Vector3.One, BodyKind.Dynamic, layer: 5);
+        var zone = rig.Box("Zone", new Vector3(0, 1, 0), new Vector3(1, 1, 1), BodyKind.Static, trigger: true, layer: 4);
+        var log = zone.AddComponent<ContactLog>();
+        rig.Seconds(2f);
+        Assert.True(ghost.Transform.Position.Y < -2f);       // fell through the floor
+        Assert.InRange(solid.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Empty(log.Lines);                             // nor does the trigger see it
+        Assert.True(rig.Physics.GetIgnoreLayerCollision(4, 3));
+    }
+}

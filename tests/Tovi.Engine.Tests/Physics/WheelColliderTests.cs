@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tovi.Engine.Physics;
+using Tovi.Engine.Tests.Core;
+
+namespace Tovi.Engine.Tests.Physics;
+
+public class WheelColliderTests
+{
+    private const float Mass = 800f, Spring = 40000f;
+
+    private static (PhysicsRig rig, Rigidbody car, WheelCollider[] wheels) Car()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var car = rig.World.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 1.0f, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = Mass;
+        var body = car.AddComponent<BoxCollider>();
+        body.size = new Vector3(1.6f, 0.4f, 3.6f);
+        var wheels = new WheelCollider[4];
+        int i = 0;
+        foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
+        {
+            var w = rig.World.CreateObject("Wheel" + i, car.Transform);
+            w.Transform.LocalPosition = new Vector3(x, 0, z);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.radius = 0.35f;
+            wc.suspensionDistance = 0.4f;
+            wc.spring = Spring;
+            wc.damper = 6000f;
+            wheels[i++] = wc;
+        }
+        return (rig, rb, wheels);
+    }
+
+    [Fact]
+    public void A_car_rests_on_flat_ground_at_spring_equilibrium()
+    {
+        var (rig, car, wheels) = Car();
+        rig.Seconds(4f);
+        float expected = Mass * 9.81f / 4f / Spring;   // each spring carries a quarter of the weight
+        foreach (var w in wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.collider!.Name);
+            Assert.Equal(expected, w.Compression, 2);
+            w.GetWorldPose(out var pos, out _);
+            Assert.InRange(pos.Y, 0.33f, 0.37f);            // the wheel centre sits a radius above the ground
+        }
+        Assert.True(car.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Motor_torque_drives_the_car_forward_and_spins_the_wheels()
+    {
+        var (rig, car, wheels) = Car();
+        rig.Seconds(1f);
+        foreach (var w in wheels) w.motorTorque = 600f;
+        rig.Seconds(3f);
+        Assert.True(car.Transform.Position.Z > 3f);
+        Assert.True(Math.Abs(car.Transform.Position.X) < 0.2f);
+        Assert.True(wheels[0].rpm > 10f);
+        foreach (var w in wheels) { w.motorTorque = 0f; w.brakeTorque = 5000f; }
+        rig.Seconds(4f);
+        Assert.True(car.velocity.Length() < 0.1f);
+    }
+}
