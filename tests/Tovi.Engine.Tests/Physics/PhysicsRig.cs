@@ -11,10 +11,15 @@ internal sealed class ContactLog : Component
 {
     public readonly List<string> Lines = new();
     public int Stays;
+    public Vector3 FirstNormal, FirstPoint;
     protected override void OnTriggerEnter(Collider other) => Lines.Add("TriggerEnter:" + other.Name);
     protected override void OnTriggerStay(Collider other) => Stays++;
     protected override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.Name);
-    protected override void OnCollisionEnter(Collision c) => Lines.Add("CollisionEnter:" + c.Collider!.Name);
+    protected override void OnCollisionEnter(Collision c)
+    {
+        if (!Lines.Exists(l => l.StartsWith("CollisionEnter"))) { FirstNormal = c.Normal; FirstPoint = c.Point; }
+        Lines.Add("CollisionEnter:" + c.Collider!.Name);
+    }
     protected override void OnCollisionExit(Collision c) => Lines.Add("CollisionExit:" + c.Collider!.Name);
 }
 

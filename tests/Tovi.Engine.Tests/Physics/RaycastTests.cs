@@ -21,10 +21,10 @@ public class RaycastTests
         bool hit = rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 2f, out var info, maxDistance, mask);
         Assert.Equal(expected != null, hit);
         if (expected == null) return;
-        Assert.Equal(expected, info.collider!.Name);
-        Assert.Equal(expected == "Near" ? 4.5f : 9.5f, info.distance, 3);
-        Assert.Equal(-1f, info.normal.Z, 3);
-        Assert.Equal(info.distance, info.point.Z, 3);
-        Assert.Null(info.rigidbody);
+        Assert.Equal(expected, info.Collider!.Name);
+        Assert.Equal(expected == "Near" ? 4.5f : 9.5f, info.Distance, 3);
+        Assert.Equal(-1f, info.Normal.Z, 3);
+        Assert.Equal(info.Distance, info.Point.Z, 3);
+        Assert.Null(info.Rigidbody);
     }
 }

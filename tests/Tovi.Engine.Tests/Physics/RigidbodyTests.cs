@@ -12,12 +12,16 @@ public class RigidbodyTests
         var rig = new PhysicsRig();
         rig.Ground();
         var box = rig.Box("Crate", new Vector3(0, 3, 0), Vector3.One, BodyKind.Dynamic);
+        var log = box.AddComponent<ContactLog>();
         rig.World.Frames(10);
         Assert.True(box.Transform.Position.Y < 3f);   // the transform follows the body
         rig.Seconds(3f);
         var rb = box.GetComponent<Rigidbody>()!;
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
-        Assert.True(rb.velocity.Length() < 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+        Assert.Equal("CollisionEnter:Ground", Assert.Single(log.Lines));
+        Assert.True(log.FirstNormal.Y > 0.9f, $"normal {log.FirstNormal}");   // away from the ground, towards the box
+        Assert.InRange(log.FirstPoint.Y, -0.1f, 0.1f);
     }
 
     [Theory]
@@ -35,7 +39,7 @@ public class RigidbodyTests
         rig.World.Frames(2);
         rb.AddForce(new Vector3(amount, 0, 0), mode);
         rig.World.Frames(2);
-        Assert.Equal(expectedSpeed, rb.velocity.X, 2);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 2);
     }
 
     [Fact]
@@ -47,11 +51,12 @@ public class RigidbodyTests
         var logA = a.AddComponent<ContactLog>();
         var logB = b.AddComponent<ContactLog>();
         foreach (var go in new[] { a, b }) go.GetComponent<Rigidbody>()!.useGravity = false;
-        a.GetComponent<Rigidbody>()!.velocity = new Vector3(3, 0, 0);
-        b.GetComponent<Rigidbody>()!.velocity = new Vector3(-3, 0, 0);
+        a.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+        b.GetComponent<Rigidbody>()!.Velocity = new Vector3(-3, 0, 0);
         rig.Seconds(1.5f);
         Assert.Contains("CollisionEnter:B", logA.Lines);
         Assert.Contains("CollisionEnter:A", logB.Lines);
+        Assert.True(logA.FirstNormal.X < -0.9f && logB.FirstNormal.X > 0.9f);   // each points away from the other
         Assert.True(b.Transform.Position.X - a.Transform.Position.X >= 0.95f);   // they pushed, not passed
     }
 

@@ -32,7 +32,7 @@ public class TriggerTests
             var p = moving.Transform.Position;
             var step = moving == gate ? -10f / 60f : 10f / 60f;
             if (moverRb.isKinematic) moving.Transform.Position = p + new Vector3(0, 0, step);
-            else moverRb.velocity = new Vector3(0, 0, 5);
+            else moverRb.Velocity = new Vector3(0, 0, 5);
             rig.World.Tick(1 / 60.0);
             if (Math.Abs(moving.Transform.Position.Z) > 9) break;
         }

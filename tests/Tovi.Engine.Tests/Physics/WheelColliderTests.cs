@@ -43,12 +43,12 @@ public class WheelColliderTests
         foreach (var w in wheels)
         {
             Assert.True(w.GetGroundHit(out var hit));
-            Assert.Equal("Ground", hit.collider!.Name);
+            Assert.Equal("Ground", hit.Collider!.Name);
             Assert.Equal(expected, w.Compression, 2);
             w.GetWorldPose(out var pos, out _);
             Assert.InRange(pos.Y, 0.33f, 0.37f);            // the wheel centre sits a radius above the ground
         }
-        Assert.True(car.velocity.Length() < 0.05f);
+        Assert.True(car.Velocity.Length() < 0.05f);
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public class WheelColliderTests
         rig.Seconds(3f);
         Assert.True(car.Transform.Position.Z > 3f);
         Assert.True(Math.Abs(car.Transform.Position.X) < 0.2f);
-        Assert.True(wheels[0].rpm > 10f);
+        Assert.True(wheels[0].Rpm > 10f);
         foreach (var w in wheels) { w.motorTorque = 0f; w.brakeTorque = 5000f; }
         rig.Seconds(4f);
-        Assert.True(car.velocity.Length() < 0.1f);
+        Assert.True(car.Velocity.Length() < 0.1f);
     }
 }

@@ -43,13 +43,13 @@ public sealed class Rigidbody : Component
     public bool IsDynamic => !isKinematic;
     public bool IsSleeping => Body != null && !Body.Solver.IsActive;
 
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => _hasPendingVelocity ? _pendingVelocity : Body != null ? Body.Solver.Velocity.ToV() : Vector3.Zero;
         set { _pendingVelocity = value; _hasPendingVelocity = true; _deltaV = Vector3.Zero; }
     }
 
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => _hasPendingAngular ? _pendingAngular : Body != null ? Body.Solver.AngularVelocity.ToV() : Vector3.Zero;
         set { _pendingAngular = value; _hasPendingAngular = true; _deltaW = Vector3.Zero; }

@@ -79,8 +79,8 @@ public sealed partial class PhysicsSystem
                 normal = data.Contact0.Normal.ToV();
                 point = pair.Arbiter.Body1.Position.ToV() + data.Contact0.RelativePosition1.ToV();
             }
-            // The solver's normal points from its second body to its first; make it point at A.
-            if (!ReferenceEquals(pair.Arbiter.Body1, rbA)) normal = -normal;
+            // The solver's normal points from its first body to its second; A's normal points away from B.
+            if (ReferenceEquals(pair.Arbiter.Body1, rbA)) normal = -normal;
         }
         var rel = (rbA?.Velocity.ToV() ?? Vector3.Zero) - (rbB?.Velocity.ToV() ?? Vector3.Zero);
         _collisionForA.Collider = pair.B; _collisionForA.Point = point; _collisionForA.Normal = normal; _collisionForA.RelativeVelocity = -rel;

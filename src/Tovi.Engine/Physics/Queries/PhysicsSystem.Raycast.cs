@@ -36,10 +36,10 @@ public sealed partial class PhysicsSystem
             : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy == null) return false;
-        hit.distance = lambda;
-        hit.point = origin + dir * lambda;
-        hit.normal = Vector3.Normalize(normal.ToV());
-        hit.collider = OwnerOf(proxy);
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = Vector3.Normalize(normal.ToV());
+        hit.Collider = OwnerOf(proxy);
         return true;
     }
 

@@ -4,10 +4,10 @@ namespace Tovi.Engine.Physics;
 
 public struct RaycastHit
 {
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider? collider;
-    public Rigidbody? rigidbody => collider?.AttachedRigidbody;
-    public Core.Transform? transform => collider?.Transform;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider? Collider;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+    public Core.Transform? Transform => Collider?.Transform;
 }

@@ -31,7 +31,7 @@ public sealed class WheelCollider : Collider
 
     public bool IsGrounded => _grounded;
     /// <summary>Revolutions per minute of the wheel.</summary>
-    public float rpm { get; private set; }
+    public float Rpm { get; private set; }
     /// <summary>How far the spring is compressed, in metres.</summary>
     public float Compression => _compression;
 
@@ -78,17 +78,17 @@ public sealed class WheelCollider : Collider
         if (physics.Raycast(mount, -up, out var ground, reach, PhysicsSystem.AllLayers, false, rb.Body))
         {
             _grounded = true;
-            float compression = Math.Clamp(reach - ground.distance, 0f, travel > 0 ? travel : r);
+            float compression = Math.Clamp(reach - ground.Distance, 0f, travel > 0 ? travel : r);
             float compressionSpeed = (compression - _compression) / dt;
             _compression = compression;
             // The spring pushes by how far it is compressed from fully extended.
             float load = MathF.Max(0f, spring * compression + damper * compressionSpeed);
-            var contact = ground.point;
+            var contact = ground.Point;
             rb.AddForceAtPosition(up * load, contact);
 
             var heading = Vector3.Transform(Vector3.UnitZ, bodyRot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f));
-            var forward = Vector3.Normalize(heading - ground.normal * Vector3.Dot(heading, ground.normal));
-            var side = Vector3.Cross(ground.normal, forward);
+            var forward = Vector3.Normalize(heading - ground.Normal * Vector3.Dot(heading, ground.Normal));
+            var side = Vector3.Cross(ground.Normal, forward);
             var pointVelocity = PointVelocity(rb, contact);
             float vForward = Vector3.Dot(pointVelocity, forward);
             float vSide = Vector3.Dot(pointVelocity, side);
@@ -106,12 +106,12 @@ public sealed class WheelCollider : Collider
             spinRadPerSec = vForward / r;
             _hit = new WheelHit
             {
-                point = contact,
-                normal = ground.normal,
-                collider = ground.collider,
-                force = load,
-                forwardSlip = 0f,
-                sidewaysSlip = vSide,
+                Point = contact,
+                Normal = ground.Normal,
+                Collider = ground.Collider,
+                Force = load,
+                ForwardSlip = 0f,
+                SidewaysSlip = vSide,
             };
         }
         else
@@ -119,11 +119,11 @@ public sealed class WheelCollider : Collider
             _compression = 0f;
             // In the air the motor spins the wheel freely against its own inertia; the brake stops it.
             float inertia = 0.5f * MathF.Max(0.1f, mass) * r * r;
-            float w = rpm * MathF.PI / 30f + motorTorque / inertia * dt;
+            float w = Rpm * MathF.PI / 30f + motorTorque / inertia * dt;
             if (brakeTorque > 0) w = 0f;
             spinRadPerSec = w;
         }
-        rpm = spinRadPerSec * 30f / MathF.PI;
+        Rpm = spinRadPerSec * 30f / MathF.PI;
         _spinDegrees = (_spinDegrees + spinRadPerSec * dt * 180f / MathF.PI) % 360f;
     }
 

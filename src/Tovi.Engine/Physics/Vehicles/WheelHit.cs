@@ -4,11 +4,11 @@ namespace Tovi.Engine.Physics;
 
 public struct WheelHit
 {
-    public Vector3 point;
-    public Vector3 normal;
-    public Collider? collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public Collider? Collider;
     /// <summary>The suspension force along the car's up, in newtons.</summary>
-    public float force;
-    public float forwardSlip;
-    public float sidewaysSlip;
+    public float Force;
+    public float ForwardSlip;
+    public float SidewaysSlip;
 }
