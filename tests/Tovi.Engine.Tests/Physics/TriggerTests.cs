@@ -43,6 +43,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_kinematic_car_carried_by_its_parent_sees_a_static_gate_on_its_rigidbody_object()
+    {
+        var rig = new PhysicsRig();
+        var follower = rig.World.CreateObject("Follower");
+        follower.Transform.Position = new Vector3(0, 0, -5);
+        var car = rig.World.CreateObject("Car", follower.Transform);
+        car.AddComponent<Rigidbody>().isKinematic = true;
+        var carLog = car.AddComponent<ContactLog>();
+        var sensor = rig.World.CreateObject("Sensor", car.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 1);
+        sensor.AddComponent<BoxCollider>().isTrigger = true;
+        var gate = rig.Box("Gate", Vector3.Zero, new Vector3(3, 3, 0.5f), BodyKind.Static);
+        var gateLog = gate.AddComponent<ContactLog>();
+        for (int f = 0; f < 60; f++)
+        {
+            follower.Transform.Position += new Vector3(0, 0, 0.1f);
+            rig.World.Tick(1 / 60.0);
+        }
+        // The compound child's contacts reach the rigidbody's object too.
+        Assert.Equal(new[] { "TriggerEnter:Gate", "TriggerExit:Gate" }, carLog.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Sensor", "TriggerExit:Sensor" }, gateLog.Lines);
+    }
+
+    [Fact]
     public void A_body_asleep_inside_a_trigger_does_not_exit()
     {
         var rig = new PhysicsRig();
