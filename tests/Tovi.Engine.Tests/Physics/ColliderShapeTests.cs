@@ -58,6 +58,18 @@ public class ColliderShapeTests
     }
 
     [Fact]
+    public void A_static_collider_moved_by_the_game_is_found_where_it_now_is()
+    {
+        var rig = new PhysicsRig();
+        var wall = rig.Box("Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 1), BodyKind.Static);
+        rig.World.Frames(2);
+        wall.Transform.Position = new Vector3(0, 0, 8);
+        rig.World.Frames(1);
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
     {
         var rig = new PhysicsRig();

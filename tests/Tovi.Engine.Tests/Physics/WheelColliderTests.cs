@@ -56,13 +56,19 @@ public class WheelColliderTests
     {
         var (rig, car, wheels) = Car();
         rig.Seconds(1f);
-        foreach (var w in wheels) w.motorTorque = 600f;
+        foreach (var w in wheels) w.motorTorque = 200f;
         rig.Seconds(3f);
         Assert.True(car.Transform.Position.Z > 3f);
         Assert.True(Math.Abs(car.Transform.Position.X) < 0.2f);
         Assert.True(wheels[0].Rpm > 10f);
+        // Steering the front wheels turns the car to the right (+X) while it keeps going.
+        wheels[0].steerAngle = wheels[1].steerAngle = 20f;
+        rig.Seconds(1.5f);
+        Assert.True(car.Transform.EulerAngles.Y is > 5f and < 180f, $"yaw {car.Transform.EulerAngles.Y}");
+        foreach (var w in wheels) w.steerAngle = 0f;
         foreach (var w in wheels) { w.motorTorque = 0f; w.brakeTorque = 5000f; }
         rig.Seconds(4f);
-        Assert.True(car.Velocity.Length() < 0.1f);
+        Assert.True(car.Velocity.Length() < 0.1f, $"v {car.Velocity} at {car.Transform.Position}");
+        Assert.True(car.Transform.Up.Y > 0.98f);   // stayed on its wheels
     }
 }
