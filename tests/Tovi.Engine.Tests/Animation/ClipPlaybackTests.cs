@@ -265,14 +265,15 @@ public class ClipPlaybackTests
         world.Frames(120);
         rig.Events.Calls.Capacity = 10_000;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        long allocated = SteadyAllocation.Measure(() =>
         {
-            if (i % 40 == 0) animator.SetTrigger("Go");
-            animator.SetFloat("Speed", (i % 10) / 10f);
-            animator.Step(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                if (i % 40 == 0) animator.SetTrigger("Go");
+                animator.SetFloat("Speed", (i % 10) / 10f);
+                animator.Step(1f / 60f);
+            }
+        });
 
         Assert.True(rig.Events.Calls.Count > 10);
         Assert.Equal(0, allocated);
