@@ -157,25 +157,21 @@ public sealed partial class PhysicsSystem
         SendCollisionTo(pair.B, _collisionForB, hook);
     }
 
-    private void SendTriggerTo(Collider self, Collider other, ContactHook hook)
+    // A trigger message carries the other collider, a collision message the collision record.
+    private void SendTriggerTo(Collider self, Collider other, ContactHook hook) => SendTo(self, other, hook, trigger: true);
+    private void SendCollisionTo(Collider self, Collision collision, ContactHook hook) => SendTo(self, collision, hook, trigger: false);
+
+    /// <summary>Tells the collider's object, and its rigidbody's object when that is another one.</summary>
+    private void SendTo(Collider self, object payload, ContactHook hook, bool trigger)
     {
         var owner = self.IsDestroyed ? null : self.GameObject;
         if (owner == null || owner.IsDestroyed) return;
-        TriggerToObject(owner, other, hook);
+        SendToObject(owner, payload, hook, trigger);
         var rbObject = self.AttachedRigidbody?.GameObject;
-        if (rbObject != null && rbObject != owner) TriggerToObject(rbObject, other, hook);
+        if (rbObject != null && rbObject != owner) SendToObject(rbObject, payload, hook, trigger);
     }
 
-    private void SendCollisionTo(Collider self, Collision collision, ContactHook hook)
-    {
-        var owner = self.IsDestroyed ? null : self.GameObject;
-        if (owner == null || owner.IsDestroyed) return;
-        CollisionToObject(owner, collision, hook);
-        var rbObject = self.AttachedRigidbody?.GameObject;
-        if (rbObject != null && rbObject != owner) CollisionToObject(rbObject, collision, hook);
-    }
-
-    private void TriggerToObject(GameObject target, Collider other, ContactHook hook)
+    private void SendToObject(GameObject target, object payload, ContactHook hook, bool trigger)
     {
         if (!target.ActiveInHierarchy) return;
         var components = target.Components;
@@ -183,32 +179,25 @@ public sealed partial class PhysicsSystem
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Enabled) continue;
-            try
-            {
-                if (hook == ContactHook.Enter) c.RunOnTriggerEnter(other);
-                else if (hook == ContactHook.Stay) c.RunOnTriggerStay(other);
-                else c.RunOnTriggerExit(other);
-            }
-            catch (Exception e) { World.ReportException(c, HookName(hook, true), e); }
+            try { Deliver(c, payload, hook, trigger); }
+            catch (Exception e) { World.ReportException(c, HookName(hook, trigger), e); }
         }
     }
 
-    private void CollisionToObject(GameObject target, Collision collision, ContactHook hook)
+    private static void Deliver(Component c, object payload, ContactHook hook, bool trigger)
     {
-        if (!target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (trigger)
         {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            try
-            {
-                if (hook == ContactHook.Enter) c.RunOnCollisionEnter(collision);
-                else if (hook == ContactHook.Stay) c.RunOnCollisionStay(collision);
-                else c.RunOnCollisionExit(collision);
-            }
-            catch (Exception e) { World.ReportException(c, HookName(hook, false), e); }
+            var other = (Collider)payload;
+            if (hook == ContactHook.Enter) c.RunOnTriggerEnter(other);
+            else if (hook == ContactHook.Stay) c.RunOnTriggerStay(other);
+            else c.RunOnTriggerExit(other);
+            return;
         }
+        var collision = (Collision)payload;
+        if (hook == ContactHook.Enter) c.RunOnCollisionEnter(collision);
+        else if (hook == ContactHook.Stay) c.RunOnCollisionStay(collision);
+        else c.RunOnCollisionExit(collision);
     }
 
     private static string HookName(ContactHook hook, bool trigger) => hook switch
