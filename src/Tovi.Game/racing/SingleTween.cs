@@ -18,18 +18,18 @@ public sealed class SingleTween
     }
 
     /// <summary>From the value it has now to <paramref name="to"/>.</summary>
-    public void To(TweenSystem tweens, float to, float duration)
+    public Tween To(TweenSystem tweens, float to, float duration)
     {
         tweens.Kill(this);
-        tweens.To(_getter, _setter, to, duration).SetTarget(this);
+        return tweens.To(_getter, _setter, to, duration).SetTarget(this);
     }
 
     /// <summary>Stops the running tween, leaving the value where it is.</summary>
     public void Stop(TweenSystem tweens) => tweens.Kill(this);
 
-    public void FromTo(TweenSystem tweens, float from, float to, float duration)
+    public Tween FromTo(TweenSystem tweens, float from, float to, float duration)
     {
         tweens.Kill(this);
-        tweens.FromTo(_setter, from, to, duration).SetTarget(this);
+        return tweens.FromTo(_setter, from, to, duration).SetTarget(this);
     }
 }

@@ -14,6 +14,8 @@ namespace Tovi.Game.Racing;
 public partial class ToviPlayerController : Component
 {
     public GameManager? _gameManager;
+    /// <summary>The rival car; started by <see cref="MoveCar"/>.</summary>
+    public AIController? AIController;
     public Speedometer? speedometer;
     public Transform? _myTransform;
     /// <summary>False until <see cref="Setup"/> has run.</summary>
@@ -59,6 +61,7 @@ public partial class ToviPlayerController : Component
         run = false;
         upgradeFX?.Stop();
         _gameManager = World.FindObjectOfType<GameManager>();
+        AIController = World.FindObjectOfType<AIController>();
         speedometer = World.FindObjectOfType<Speedometer>();
         _myTransform = Transform;
         _death = false;
@@ -81,6 +84,7 @@ public partial class ToviPlayerController : Component
         PrepareTweens();
         var tweens = World.System<TweenSystem>();
         _matchRateTween!.FromTo(tweens, 0f, 50f, 1f);
+        AIController?.MoveCar();
         _followSpeedTween!.FromTo(tweens, 0f, firstCarSpeed, 1f);
         for (int i = 0; i < _wheelTweens.Length; i++) _wheelTweens[i].FromTo(tweens, 0f, firstWheelRotateSpeed, 1f);
     }

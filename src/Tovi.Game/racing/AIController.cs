@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tovi.Engine.Core;
+using Tovi.Engine.Mathematics;
+using Tovi.Engine.Particles;
+using Tovi.Engine.Physics;
+using Tovi.Engine.Rendering;
+using Tovi.Engine.Tweens;
+
+namespace Tovi.Game.Racing;
+
+/// <summary>
+/// The rival race car: a physics car that holds a top speed with its motor torque, set by how well
+/// it matched the gates it passes and by a rubber band to the player's car.
+/// </summary>
+public partial class AIController : Component
+{
+    public Transform? playerCar;
+    public List<WheelCollider> _wheels = new();
+    public List<Color> carColors = new();
+    public ParticleSystem[] blackSmokeFX = Array.Empty<ParticleSystem>();
+    public float _highMotorPower;
+    public float _lowMotorPower;
+    public float currentSpeed;
+    public float _topSpeed;
+    public float speedLimiter = 1f;
+    public CarMovement? carMovement;
+    public Rigidbody? rb;
+    public bool _isSpeedDown;
+    public float _motorTorque;
+    public float matchRate;
+    public float currentColorFloat;
+    public float currentColorFloatNew;
+    /// <summary>Seconds the finish stop takes; the free-driving car has none in a spline race.</summary>
+    public float stopTime = 2f;
+    /// <summary>Divisor of the slow-match speed; values of 0 or below count as 1.</summary>
+    public float speedVariable = 1f;
+
+    private SingleTween? _topSpeedTween;
+    private SingleTween? _hueTween;
+    private SingleTween[] _smokeTweens = Array.Empty<SingleTween>();
+    private ParticleSystem[]? _smokeSource;
+    private Action? _hueDriftDone;
+    private float _driftHue;
+    private bool _raceStarted;
+    private bool _finished;
+
+    /// <summary>True once the finish has been crossed; later finish, gate and door contacts are ignored.</summary>
+    public bool Finished => _finished;
+
+    public float StopTime => stopTime > 0f && float.IsFinite(stopTime) ? stopTime : 0f;
+
+    public float SpeedVariable => speedVariable > 0f && float.IsFinite(speedVariable) ? speedVariable : 1f;
+
+    private float SpeedLimiter => speedLimiter > 0f && float.IsFinite(speedLimiter) ? speedLimiter : 1f;
+
+    protected override void Start()
+    {
+        carMovement = World.FindObjectOfType<CarMovement>();
+        rb = GetComponent<Rigidbody>();
+        _motorTorque = _highMotorPower;
+        Prepare();
+        if (carColors.Count == 0)
+            Log.Warning($"{Name}: no carColors set; the rival keeps its authored paint.");
+        else
+        {
+            // The last colour of the list is never a starting paint.
+            int index = carColors.Count > 1 ? Random.Range(0, carColors.Count - 1) : 0;
+            var paint = Paint();
+            if (paint != null) paint.Color = carColors[index];
+        }
+        currentColorFloat = 0f;
+    }
+
+    protected override void Update()
+    {
+        // The race starts with the player's car; from then on the drive step runs every frame.
+        if (_raceStarted) DriveStep();
+    }
+
+    /// <summary>One drive step; the first call (by the player's car at its race start) starts the race.</summary>
+    public void MoveCar()
+    {
+        _raceStarted = true;
+        DriveStep();
+    }
+
+    private void DriveStep()
+    {
+        if (rb == null) return;
+        var velocity = rb.Velocity;
+        currentSpeed = velocity.Length() * 3.6f;
+        if (currentSpeed < _topSpeed && !_isSpeedDown)
+        {
+            SetTorque(_motorTorque);
+        }
+        else if (currentSpeed > _topSpeed && !_isSpeedDown)
+        {
+            SetTorque(0f);
+            _motorTorque = _lowMotorPower;
+            float length = velocity.Length();
+            rb.Velocity = length > 0f ? velocity / length * (_topSpeed / 3.6f) : Vector3.Zero;
+        }
+        SetWheelPositions();
+    }
+
+    /// <summary>Gives each wheel collider's first child the collider's world pose.</summary>
+    public void SetWheelPositions()
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var wheel = _wheels[i];
+            if (wheel == null || wheel.Transform.ChildCount == 0) continue;
+            wheel.GetWorldPose(out var position, out var rotation);
+            var visual = wheel.Transform.GetChild(0);
+            visual.Position = position;
+            visual.Rotation = rotation;
+        }
+    }
+
+    /// <summary>Brakes to 0 over the stop time and turns the car aside.</summary>
+    public void StopCar()
+    {
+        Prepare();
+        var tweens = World.System<TweenSystem>();
+        _topSpeedTween!.To(tweens, 0f, StopTime);
+        tweens.Kill(Transform);
+        Transform.TweenLocalRotate(new Vector3(0f, -45f, 0f), StopTime + 0.5f).SetTarget(Transform);
+        currentSpeed = 0f;
+    }
+
+    private void SetTorque(float torque)
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i] != null) _wheels[i].motorTorque = torque;
+    }
+
+    /// <summary>The rival's paint: the first material of the renderer on its first child.</summary>
+    private Material? Paint()
+    {
+        if (Transform.ChildCount == 0) return null;
+        var renderer = Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>();
+        return renderer == null || renderer.materials.Count == 0 ? null : renderer.Material;
+    }
+
+    private void Prepare()
+    {
+        if (_topSpeedTween != null) return;
+        _topSpeedTween = new SingleTween(() => _topSpeed, v => _topSpeed = v);
+        _hueTween = new SingleTween(() => _driftHue, v =>
+        {
+            _driftHue = v;
+            ColorMatching.ChangeObjectColorByHUE(GameObject, v);
+        });
+        _hueDriftDone = () => currentColorFloat = currentColorFloatNew;
+    }
+
+    /// <summary>Smoke tweens for the current smoke list, rebuilt if content replaced the list.</summary>
+    private void PrepareSmoke()
+    {
+        if (ReferenceEquals(_smokeSource, blackSmokeFX)) return;
+        _smokeSource = blackSmokeFX;
+        _smokeTweens = new SingleTween[blackSmokeFX.Length];
+        for (int i = 0; i < blackSmokeFX.Length; i++)
+        {
+            var smoke = blackSmokeFX[i];
+            _smokeTweens[i] = new SingleTween(
+                () => smoke != null ? smoke.startSize.max : 0f,
+                v => { if (smoke != null) smoke.startSize = v; });
+        }
+    }
+}
