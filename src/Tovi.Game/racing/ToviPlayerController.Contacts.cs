@@ -12,6 +12,8 @@ public partial class ToviPlayerController
 {
     public const string CarPaintMaterialName = "CarColorMat (Instance)";
 
+    private bool _warnedUnpaintedContact;
+
     protected override void OnTriggerEnter(Collider other) => ContactEnter(other.GameObject);
 
     protected override void OnTriggerStay(Collider other) => ContactStay(other.GameObject);
@@ -89,6 +91,9 @@ public partial class ToviPlayerController
         var material = renderer?.SharedMaterial;
         if (material == null)
         {
+            // Road stay fires every physics step; one warning per car is enough.
+            if (_warnedUnpaintedContact) return false;
+            _warnedUnpaintedContact = true;
             Log.Warning($"{Name}: '{other.Name}' ({other.Tag}) has no renderer with a material on its second child; contact ignored.");
             return false;
         }

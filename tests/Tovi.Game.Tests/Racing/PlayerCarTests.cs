@@ -154,4 +154,18 @@ public class PlayerCarTests
         Assert.Equal(0f, rig.WheelRate(0));
         Assert.Equal(0f, rig.Speedometer.speed);
     }
+
+    [Fact]
+    public void A_road_piece_without_paint_is_ignored_with_one_warning()
+    {
+        using var rig = new PlayerCarRig();
+        var bare = rig.World.CreateObject("BareRoad");
+        bare.Tag = "Ground";
+        for (int i = 0; i < 5; i++) rig.Car.ContactStay(bare);
+        rig.Car.ContactEnter(bare);
+        rig.Seconds(0.2);
+        Assert.Equal(0f, rig.Follower.followSpeed);
+        Assert.Equal(0f, rig.Car.matchRate);
+        Assert.Single(rig.Ui.Sink.Lines, l => l.Line.Contains("BareRoad", StringComparison.Ordinal));
+    }
 }
