@@ -126,5 +126,5 @@ def level(number, place_name, look, environment, stages, countdown=30):
     # The place's own dressing is named after it; the stages follow in play order.
     rig = camera_effects(level_rig(GAME_SHOT, SUCCESS_SHOT, PHOTO_SHOT, X1X2_SHOT))
     children = [rig, node(place_name, children=environment)]
-    children += [stage(i + 1, *spec) for i, spec in enumerate(stages)]
+    children += [stage(i + 1, *stage_args) for i, stage_args in enumerate(stages)]
     return node(f"Lv{number}", components=[controller, {"type": "SceneLook", **look}], children=children)

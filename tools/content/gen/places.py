@@ -123,6 +123,9 @@ DESERT_LOOK = {"skyColor": [0.99, 0.74, 0.5], "ambientColor": [0.7, 0.56, 0.48],
 
 DESERT_ROAD = [0.78, 0.7, 0.66, 1]
 
+# Sandstone tint for both rock sizes.
+DESERT_ROCK = {"Big:MeshRenderer.color": [1.0, 0.72, 0.55, 1], "Small:MeshRenderer.color": [0.95, 0.7, 0.55, 1]}
+
 
 def desert():
     s = Scatter(202)
@@ -138,10 +141,10 @@ def desert():
         s.reserve(x, z, 10)
     env += s.props("Props/Cactus", "NearCactus", 4, (5.9, 8), (-31, -19), 1.6, scale=(1.0, 1.3))
     env += s.props("Props/Rock", "NearRock", 3, (6.2, 8.5), (-31, -19), 1.5, scale=(0.7, 1.0),
-                   overrides={"Big:MeshRenderer.color": [1.0, 0.72, 0.55, 1], "Small:MeshRenderer.color": [0.95, 0.7, 0.55, 1]})
+                   overrides=DESERT_ROCK)
     env += s.props("Props/Cactus", "Cactus", 28, (7, 26), (-34, 120), 1.6, scale=(0.8, 1.4))
     env += s.props("Props/Rock", "Rock", 16, (6.5, 28), (-34, 110), 1.5, scale=(0.6, 1.6),
-                   overrides={"Big:MeshRenderer.color": [1.0, 0.72, 0.55, 1], "Small:MeshRenderer.color": [0.95, 0.7, 0.55, 1]})
+                   overrides=DESERT_ROCK)
     env += clouds(s, 3)
     stage1 = [gate("StartGate", "START", START_Z, [1.0, 0.55, 0.12, 1], [0.1, 0.75, 0.78, 1])]
     stage1 += [nested("Props/Barrel", f"Barrel{i}", position=[x, 0.06, z])
