@@ -92,6 +92,8 @@ public partial class UIManager : Component
     public Text? finishText;
     public GameObject? raceTutorial;
     public GameObject? speedometer;
+    /// <summary>Colour input of the race cars; its value-changed event reaches <see cref="ColorShiftingSliderValueChanged"/>.</summary>
+    public Slider? colorShiftingSlider;
 
     // Duel health bars; the reset fills both.
     public Image? characterHealthBarImage;
