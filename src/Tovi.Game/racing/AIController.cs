@@ -12,7 +12,7 @@ namespace Tovi.Game.Racing;
 /// The rival race car: a physics car that holds a top speed with its motor torque, set by how well
 /// it matched the gates it passes and by a rubber band to the player's car.
 /// </summary>
-public partial class AIController : Component
+public partial class AIController : ColorCar
 {
     public Transform? playerCar;
     public List<WheelCollider> _wheels = new();

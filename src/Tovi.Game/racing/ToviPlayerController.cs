@@ -11,7 +11,7 @@ namespace Tovi.Game.Racing;
 /// The player's race car on its spline: paint gates and road pieces set its speed by how well its
 /// paint matches theirs, and the finish trigger decides first or second place.
 /// </summary>
-public partial class ToviPlayerController : Component
+public partial class ToviPlayerController : ColorCar
 {
     public GameManager? _gameManager;
     /// <summary>The rival car; started by <see cref="MoveCar"/>.</summary>

@@ -1,0 +1,33 @@
+using Tovi.Engine.Core;
+using Tovi.Engine.Mathematics;
+using Tovi.Engine.Rendering;
+
+namespace Tovi.Game.Racing;
+
+/// <summary>
+/// What every race car carries of the colour maths, under the names content binds: the conversions,
+/// the hue shift of an object and <see cref="UpdateColor"/> for the colour slider. The maths itself
+/// lives once in <see cref="ColorMatching"/>.
+/// </summary>
+public abstract class ColorCar : Component
+{
+    public const float TOLERANCE = ColorMatching.TOLERANCE;
+
+    public static IReadOnlyList<string> colorProperties => ColorMatching.colorProperties;
+
+    public static HSBColor ColorToHSV(Color color) => ColorMatching.ColorToHSV(color);
+
+    public static Color HSVToColor(HSBColor hsbColor) => ColorMatching.HSVToColor(hsbColor);
+
+    public static Color ConvertRGBColorByHUE(Color rgbColor, float hue) => ColorMatching.ConvertRGBColorByHUE(rgbColor, hue);
+
+    private static Material setMatHUEColor(Material mat, string name, float hueColor) => ColorMatching.setMatHUEColor(mat, name, hueColor);
+
+    public void ChangeObjectColorByHUE(GameObject go, float hue) => ColorMatching.ChangeObjectColorByHUE(go, hue);
+
+    /// <summary>Gives the car's own object the hue <paramref name="value"/> (0..1).</summary>
+    public void UpdateColor(float value) => ChangeObjectColorByHUE(GameObject, value);
+
+    public double colourDistance2(int red1, int green1, int blue1, int red2, int green2, int blue2) =>
+        ColorMatching.colourDistance2(red1, green1, blue1, red2, green2, blue2);
+}
