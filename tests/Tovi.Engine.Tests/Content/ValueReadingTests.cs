@@ -46,6 +46,19 @@ public class ValueReadingTests
     }
 
     [Fact]
+    public void A_field_named_like_a_reserved_key_is_written_with_a_trailing_underscore()
+    {
+        using var folder = new ContentFolder();
+        folder.Scene("Main", """
+            {"name":"Bar", "components":[{"type":"Image", "type_":"Filled", "fillAmount":0.25}]}
+            """);
+        var image = folder.LoadScene("Main").Root("Bar").Get<Tovi.Engine.UI.Image>();
+
+        Assert.Equal(Tovi.Engine.UI.ImageType.Filled, image.type);
+        Assert.Equal(0.25f, image.fillAmount);
+    }
+
+    [Fact]
     public void Node_keys_set_name_tag_layer_pose_activity_and_enabled()
     {
         using var folder = new ContentFolder();
