@@ -30,9 +30,9 @@ public partial class AIController : ColorCar
     public float matchRate;
     public float currentColorFloat;
     public float currentColorFloatNew;
-    /// <summary>Seconds the finish stop takes; the free-driving car has none in a spline race.</summary>
+    /// <summary>Seconds the finish stop takes when the scene has no free-driving car to take them from.</summary>
     public float stopTime = 2f;
-    /// <summary>Divisor of the slow-match speed; values of 0 or below count as 1.</summary>
+    /// <summary>Divisor of the slow-match speed without a free-driving car; values of 0 or below count as 1.</summary>
     public float speedVariable = 1f;
 
     private SingleTween? _topSpeedTween;
@@ -47,9 +47,11 @@ public partial class AIController : ColorCar
     /// <summary>True once the finish has been crossed; later finish, gate and door contacts are ignored.</summary>
     public bool Finished => _finished;
 
-    public float StopTime => stopTime > 0f && float.IsFinite(stopTime) ? stopTime : 0f;
+    public float StopTime => HasCarMovement ? carMovement!.StopTime : stopTime > 0f && float.IsFinite(stopTime) ? stopTime : 0f;
 
-    public float SpeedVariable => speedVariable > 0f && float.IsFinite(speedVariable) ? speedVariable : 1f;
+    public float SpeedVariable => HasCarMovement ? carMovement!.SpeedVariable : speedVariable > 0f && float.IsFinite(speedVariable) ? speedVariable : 1f;
+
+    private bool HasCarMovement => carMovement != null && !carMovement.IsDestroyed;
 
     private float SpeedLimiter => speedLimiter > 0f && float.IsFinite(speedLimiter) ? speedLimiter : 1f;
 
@@ -73,8 +75,8 @@ public partial class AIController : ColorCar
 
     protected override void Update()
     {
-        // The race starts with the player's car; from then on the drive step runs every frame.
-        if (_raceStarted) DriveStep();
+        // A free-driving car's start flag drives the rival; without one the spline car's start does.
+        if (HasCarMovement ? carMovement!.start : _raceStarted) DriveStep();
     }
 
     /// <summary>One drive step; the first call (by the player's car at its race start) starts the race.</summary>
