@@ -18,6 +18,11 @@ namespace Tovi.Engine.Rendering;
 /// Arrays are replaced, not edited in place; after editing an array's elements call
 /// <see cref="MarkChanged"/>. Every change bumps <see cref="Version"/> so the platform re-uploads.
 /// </para>
+/// <para>
+/// Sub-meshes split the index list into consecutive ranges, each drawn with its own material.
+/// Without them the whole mesh is one sub-mesh. New indices that the ranges no longer cover
+/// exactly drop them (back to one sub-mesh).
+/// </para>
 /// </summary>
 public sealed class Mesh : Asset
 {
@@ -26,6 +31,9 @@ public sealed class Mesh : Asset
     private Vector2[] _uvs = Array.Empty<Vector2>();
     private Color[]? _colors;
     private int[] _indices = Array.Empty<int>();
+    private SubMeshRange[]? _subMeshes;
+    private Mesh[]? _subMeshMeshes;
+    private int _subMeshMeshesVersion = -1;
 
     public Mesh() { }
 
@@ -44,7 +52,75 @@ public sealed class Mesh : Asset
     public Color[]? Colors { get => _colors; set { _colors = value; MarkChanged(); } }
 
     /// <summary>Triangle list: three indices into <see cref="Vertices"/> per triangle.</summary>
-    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); MarkChanged(); } }
+    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); KeepSubMeshesIfTheyFit(); MarkChanged(); } }
+
+    /// <summary>Number of sub-meshes (material slots); 1 when the mesh is not split.</summary>
+    public int SubMeshCount => _subMeshes?.Length ?? 1;
+
+    /// <summary>The index range of sub-mesh <paramref name="index"/>.</summary>
+    public SubMeshRange GetSubMeshRange(int index)
+    {
+        if (_subMeshes == null)
+        {
+            if (index != 0) throw new ArgumentOutOfRangeException(nameof(index), index, "the mesh has one sub-mesh");
+            return new SubMeshRange(0, _indices.Length);
+        }
+        if ((uint)index >= (uint)_subMeshes.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"the mesh has {_subMeshes.Length} sub-meshes");
+        return _subMeshes[index];
+    }
+
+    /// <summary>
+    /// Splits the index list into sub-meshes (non-empty whole triangles, covering it in order);
+    /// an empty list or a single range covering everything makes it one sub-mesh again.
+    /// </summary>
+    public void SetSubMeshes(ReadOnlySpan<SubMeshRange> ranges)
+    {
+        if (ranges.Length == 0) { ClearSubMeshes(); return; }
+        string? problem = SubMeshRange.Check(ranges, _indices.Length, out int bad);
+        if (problem != null) throw new ArgumentException($"sub-mesh {bad}: {problem}", nameof(ranges));
+        if (ranges.Length == 1) { ClearSubMeshes(); return; }
+        _subMeshes = ranges.ToArray();
+        Version++;
+    }
+
+    private void ClearSubMeshes()
+    {
+        if (_subMeshes == null) return;
+        _subMeshes = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Sub-mesh <paramref name="index"/> as a mesh of its own: the same vertex arrays with only its
+    /// triangles. Made once and remade only after this mesh changes; a mesh with one sub-mesh returns itself.
+    /// </summary>
+    public Mesh GetSubMesh(int index)
+    {
+        _ = GetSubMeshRange(index); // throws for a bad index
+        if (_subMeshes == null) return this;
+        if (_subMeshMeshes == null || _subMeshMeshes.Length != _subMeshes.Length)
+        {
+            _subMeshMeshes = new Mesh[_subMeshes.Length];
+            _subMeshMeshesVersion = -1;
+        }
+        if (_subMeshMeshesVersion != Version)
+        {
+            for (int i = 0; i < _subMeshMeshes.Length; i++)
+            {
+                var r = _subMeshes[i];
+                var part = _subMeshMeshes[i] ??= new Mesh($"{Name}[{i}]");
+                part.SetData(_vertices, _normals, _uvs, _indices.AsSpan(r.FirstIndex, r.IndexCount).ToArray(), _colors);
+            }
+            _subMeshMeshesVersion = Version;
+        }
+        return _subMeshMeshes[index];
+    }
+
+    private void KeepSubMeshesIfTheyFit()
+    {
+        if (_subMeshes != null && SubMeshRange.Check(_subMeshes, _indices.Length, out _) != null) _subMeshes = null;
+    }
 
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _indices.Length / 3;
@@ -66,6 +142,7 @@ public sealed class Mesh : Asset
         _uvs = uvs ?? Array.Empty<Vector2>();
         _indices = indices;
         _colors = colors;
+        KeepSubMeshesIfTheyFit();
         MarkChanged();
     }
 

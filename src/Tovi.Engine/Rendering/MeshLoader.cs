@@ -6,8 +6,10 @@ namespace Tovi.Engine.Rendering;
 
 /// <summary>
 /// Reads content/meshes/&lt;Name&gt;.json:
-/// <c>{"format":1, "vertices":[[x,y,z],...], "indices":[0,1,2,...], "normals":[...], "uvs":[[u,v],...], "colors":[[r,g,b,a],...]}</c>.
+/// <c>{"format":1, "vertices":[[x,y,z],...], "indices":[0,1,2,...], "normals":[...], "uvs":[[u,v],...], "colors":[[r,g,b,a],...],
+/// "submeshes":[[firstIndex, indexCount],...]}</c>.
 /// Triangles are wound clockwise from the front (see <see cref="Mesh"/>); without "normals" smooth normals are computed.
+/// Sub-mesh i is drawn with the renderer's material i; its ranges cover the indices in order.
 /// </summary>
 public static class MeshLoader
 {
@@ -23,7 +25,7 @@ public static class MeshLoader
 
     public static Mesh Read(JsonElement root, string file)
     {
-        var json = new JsonObjectReader(root, file, "$", "format", "vertices", "indices", "normals", "uvs", "colors");
+        var json = new JsonObjectReader(root, file, "$", "format", "vertices", "indices", "normals", "uvs", "colors", "submeshes");
         var vertices = json.Array("vertices", JsonObjectReader.ReadVector3);
         var indices = json.Array("indices", JsonObjectReader.ReadWhole);
         if (indices.Length % 3 != 0) throw json.Error("indices", $"{indices.Length} indices is not a whole number of triangles");
@@ -41,7 +43,22 @@ public static class MeshLoader
         var mesh = new Mesh(Path.GetFileNameWithoutExtension(file));
         mesh.SetData(vertices, normals ?? new Vector3[vertices.Length], uvs, indices, colors);
         if (normals == null) mesh.RecalculateNormals();
+        var subMeshes = json.OptionalArray("submeshes", ReadRange);
+        if (subMeshes != null)
+        {
+            string? problem = SubMeshRange.Check(subMeshes, indices.Length, out int bad);
+            if (problem != null)
+                throw bad < 0 ? json.Error("submeshes", problem) : new ContentException(file, $"{json.At("submeshes")}[{bad}]", problem);
+            mesh.SetSubMeshes(subMeshes);
+        }
         return mesh;
+    }
+
+    private static SubMeshRange ReadRange(JsonElement value, string file, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
+            throw new ContentException(file, path, "expected [firstIndex, indexCount]");
+        return new SubMeshRange(JsonObjectReader.ReadWhole(value[0], file, path + "[0]"), JsonObjectReader.ReadWhole(value[1], file, path + "[1]"));
     }
 
     private static void CheckLength<T>(JsonObjectReader json, T[]? values, int vertexCount, string key)

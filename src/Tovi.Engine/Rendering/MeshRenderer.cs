@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh to draw; content may name a primitive ("cube") or a file under content/meshes/.</summary>
     public Mesh? mesh;
 
-    /// <summary>One material per draw; the platform draws the whole mesh with the first one.</summary>
+    /// <summary>One material per sub-mesh of the mesh; sub-meshes past the list use the last one (see <see cref="SubMeshDrawing"/>).</summary>
     public List<Material> materials = new();
 
     /// <summary>Tint multiplied with the material colour; lets content colour objects without a material per colour.</summary>
@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Component
         set => SharedMaterials = value;
     }
 
-    /// <summary>Tint of the first material times <see cref="color"/>: what the platform draws with.</summary>
+    /// <summary>Tint of the first material times <see cref="color"/>: what sub-mesh 0 is drawn with.</summary>
     public Color EffectiveColor => (SharedMaterial?.Color ?? Color.White) * color;
 
     /// <summary>World-space box around the mesh, recomputed only when the transform or the mesh changed.</summary>

@@ -13,7 +13,8 @@ namespace Tovi.Platform.Raylib.Rendering;
 /// <summary>
 /// Draws the live mesh renderers seen by the camera. Opaque ones are grouped by mesh, shader,
 /// texture and emission and drawn instanced, one call per group; transparent ones (alpha below 1)
-/// follow, far to near, blended, without writing depth.
+/// follow, far to near, blended, without writing depth. Each sub-mesh of a mesh is an entry of its
+/// own with its renderer's material for that slot.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class MeshPass : IDisposable
     {
         public GpuMesh Mesh;
         public int MeshId;
+        public int FirstIndex;
+        public int IndexCount;
         public bool Lit;
         public uint Texture;
         public Vector3 Emission;
@@ -34,6 +37,10 @@ internal sealed class MeshPass : IDisposable
         int c = a.Lit.CompareTo(b.Lit);
         if (c != 0) return c;
         c = a.MeshId.CompareTo(b.MeshId);
+        if (c != 0) return c;
+        c = a.FirstIndex.CompareTo(b.FirstIndex);
+        if (c != 0) return c;
+        c = a.IndexCount.CompareTo(b.IndexCount);
         if (c != 0) return c;
         c = a.Texture.CompareTo(b.Texture);
         if (c != 0) return c;
@@ -114,7 +121,7 @@ internal sealed class MeshPass : IDisposable
                 current = shader;
             }
             shader.SetBatch(e.Texture, e.Emission);
-            e.Mesh.DrawInstanced(_instances, firstInstance + i, run);
+            e.Mesh.DrawInstanced(_instances, firstInstance + i, run, e.FirstIndex, e.IndexCount);
             LastDrawCalls++;
             i += run;
         }
@@ -131,7 +138,12 @@ internal sealed class MeshPass : IDisposable
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            Add(mesh, r.SharedMaterial, r.Transform.LocalToWorldMatrix, r.EffectiveColor, r.Bounds, frustum, cameraPosition);
+            var world = r.Transform.LocalToWorldMatrix;
+            var bounds = r.Bounds;
+            if (!Visible(bounds, frustum)) continue;
+            int subMeshes = mesh.SubMeshCount;
+            for (int s = 0; s < subMeshes; s++)
+                Add(mesh, s, r.SharedMaterialFor(s), world, r.EffectiveColorFor(s), bounds, cameraPosition);
         }
 
         var systems = registry.ParticleSystems;
@@ -147,20 +159,35 @@ internal sealed class MeshPass : IDisposable
             {
                 ref readonly var p = ref particles[i];
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position);
-                Add(mesh, material, world, p.Color * tint, mesh.Bounds.Transform(world), frustum, cameraPosition);
+                var bounds = mesh.Bounds.Transform(world);
+                if (Visible(bounds, frustum)) Add(mesh, -1, material, world, p.Color * tint, bounds, cameraPosition);
             }
         }
     }
 
-    private void Add(Mesh mesh, Material? material, in Matrix4x4 world, EColor color, Bounds bounds, in Frustum frustum, Vector3 cameraPosition)
+    private bool Visible(Bounds bounds, in Frustum frustum)
+    {
+        if (frustum.Intersects(bounds)) return true;
+        LastCulledObjects++;
+        return false;
+    }
+
+    /// <param name="subMesh">The sub-mesh to draw, or -1 for the whole mesh.</param>
+    private void Add(Mesh mesh, int subMesh, Material? material, in Matrix4x4 world, EColor color, Bounds bounds, Vector3 cameraPosition)
     {
         if (!(color.a > 0f)) return;
-        if (!frustum.Intersects(bounds))
-        {
-            LastCulledObjects++;
-            return;
-        }
+        int first = 0, count = -1;
         var gpu = _meshes.Get(mesh);
+        if (subMesh >= 0 && mesh.SubMeshCount > 1)
+        {
+            if (gpu.CanDrawRanges)
+            {
+                var range = mesh.GetSubMeshRange(subMesh);
+                (first, count) = (range.FirstIndex, range.IndexCount);
+            }
+            else gpu = _meshes.Get(mesh.GetSubMesh(subMesh));
+        }
+        if (count < 0) count = gpu.DrawCount;
         if (!_meshIds.TryGetValue(gpu, out int id))
         {
             id = _meshIds.Count;
@@ -174,6 +201,8 @@ internal sealed class MeshPass : IDisposable
         {
             Mesh = gpu,
             MeshId = id,
+            FirstIndex = first,
+            IndexCount = count,
             Lit = material == null || !material.IsUnlit,
             Texture = texture,
             Emission = emission,

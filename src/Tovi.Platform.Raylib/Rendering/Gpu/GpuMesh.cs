@@ -130,14 +130,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         return vbo;
     }
 
-    /// <summary>Draws <paramref name="instances"/> instances whose rows start at <paramref name="firstInstance"/> in <paramref name="instanceBuffer"/>.</summary>
-    public void DrawInstanced(InstanceBuffer instanceBuffer, int firstInstance, int instances)
+    /// <summary>Whether <see cref="DrawInstanced"/> can draw part of the index list (meshes expanded to plain triangles cannot).</summary>
+    public bool CanDrawRanges => Indexed;
+
+    /// <summary>
+    /// Draws <paramref name="instances"/> instances whose rows start at <paramref name="firstInstance"/> in
+    /// <paramref name="instanceBuffer"/>, using <paramref name="count"/> indices from <paramref name="first"/>
+    /// (for a mesh that cannot draw ranges, the whole mesh).
+    /// </summary>
+    public void DrawInstanced(InstanceBuffer instanceBuffer, int firstInstance, int instances, int first, int count)
     {
         if (DrawCount == 0 || instances <= 0) return;
+        if (!Indexed || first < 0 || count <= 0 || first + count > DrawCount) (first, count) = (0, DrawCount);
         Rlgl.EnableVertexArray(_vao);
         instanceBuffer.BindTo(firstInstance);
-        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, DrawCount, null, instances);
-        else Rlgl.DrawVertexArrayInstanced(0, DrawCount, instances);
+        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(first, count, null, instances);
+        else Rlgl.DrawVertexArrayInstanced(0, count, instances);
         Rlgl.DisableVertexArray();
     }
 
