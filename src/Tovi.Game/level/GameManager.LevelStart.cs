@@ -44,7 +44,7 @@ public sealed partial class GameManager
             if (template == null) return;
             PublisherAnalytics.GameStarted(World, root.currentLevelInd.ToString(CultureInfo.InvariantCulture));
         }
-        _levelRecord = World.System<LevelHistory>().Begin(root.currentLevelInd, template);
+        _levelRecord = World.System<LevelHistory>().Begin(root.currentLevelInd, template, ShownFinishText);
 
         levelFinished = false;
         data.levelGameOverSeconds = 0f;
@@ -121,6 +121,10 @@ public sealed partial class GameManager
         }
         return true;
     }
+
+    /// <summary>The race finish text on screen, for the level's record; null when the UI has none.</summary>
+    private string? ShownFinishText() =>
+        _gameUIManager is { IsDestroyed: false, finishText: { IsDestroyed: false } text } ? text.text : null;
 
     private void FindServices()
     {

@@ -5,7 +5,7 @@ namespace Tovi.Game.Level;
 
 /// <summary>
 /// One record per level start, in order, for the run summary: which level, which template, the
-/// stage it started at, how it ended and when (unscaled game seconds).
+/// stage it started at, how it ended, when (unscaled game seconds) and the finish text shown.
 /// </summary>
 public sealed class LevelHistory : EngineSystem
 {
@@ -19,12 +19,20 @@ public sealed class LevelHistory : EngineSystem
     /// <summary>The level being played, or null before the first start.</summary>
     public LevelRecord? Current => _levels.Count > 0 ? _levels[^1] : null;
 
-    public LevelRecord Begin(int number, string? template)
+    /// <param name="finishSource">
+    /// Reads the finish text on screen for this level (null or "" when none); it is read when the
+    /// level's result is set, when the level is left and when the world quits.
+    /// </param>
+    public LevelRecord Begin(int number, string? template, Func<string?>? finishSource = null)
     {
         double now = Now();
         // A level left without a result (menu, reload) still gets its end time.
-        if (Current is { EndSeconds: null } open) open.EndSeconds = now;
-        var record = new LevelRecord(number, template, now);
+        if (Current is { } previous)
+        {
+            previous.CaptureFinish();
+            previous.EndSeconds ??= now;
+        }
+        var record = new LevelRecord(number, template, now, finishSource);
         _levels.Add(record);
         return record;
     }
@@ -35,7 +43,11 @@ public sealed class LevelHistory : EngineSystem
         if (Current is not { Result: null } current) return;
         current.Result = result;
         current.EndSeconds = Now();
+        current.CaptureFinish();
     }
+
+    /// <summary>At exit the level being played keeps the finish text still on screen.</summary>
+    protected override void Shutdown() => Current?.CaptureFinish();
 
     /// <summary>Writes the property "levels": an array with one object per level start.</summary>
     public void WriteJson(Utf8JsonWriter writer)
@@ -50,6 +62,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Result == null) writer.WriteNull("result"); else writer.WriteString("result", l.Result);
             writer.WriteNumber("start_s", Math.Round(l.StartSeconds, 4));
             if (l.EndSeconds is double end) writer.WriteNumber("end_s", Math.Round(end, 4)); else writer.WriteNull("end_s");
+            if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -61,11 +74,14 @@ public sealed class LevelHistory : EngineSystem
 /// <summary>One level start.</summary>
 public sealed class LevelRecord
 {
-    internal LevelRecord(int number, string? template, double startSeconds)
+    private Func<string?>? _finishSource;
+
+    internal LevelRecord(int number, string? template, double startSeconds, Func<string?>? finishSource = null)
     {
         Number = number;
         Template = template;
         StartSeconds = startSeconds;
+        _finishSource = finishSource;
     }
 
     /// <summary>The level number played (the root's current level).</summary>
@@ -82,4 +98,20 @@ public sealed class LevelRecord
 
     public double StartSeconds { get; }
     public double? EndSeconds { get; internal set; }
+
+    /// <summary>The finish text shown at the level's end (or at exit while it was played), or null.</summary>
+    public string? Finish { get; internal set; }
+
+    /// <summary>
+    /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes
+    /// first; the source is dropped then, so text shown later (the next level) never lands here.
+    /// </summary>
+    internal void CaptureFinish()
+    {
+        var source = _finishSource;
+        if (source == null) return;
+        _finishSource = null;
+        string? text = source();
+        if (!string.IsNullOrEmpty(text)) Finish = text;
+    }
 }
