@@ -34,8 +34,13 @@ public class Speedometer : Component
         speed = 0f;
     }
 
-    // The car is looked up once every object of the scene exists.
-    protected override void Start() => carMovement = World.FindObjectOfType<CarMovement>();
+    // A dial on the persistent UI outlives its level: it looks for the level's car each time the race HUD shows it.
+    // Start looks once more, when every object of the frame the dial appeared in exists.
+    protected override void OnEnable() => FindCar();
+
+    protected override void Start() => FindCar();
+
+    private void FindCar() => carMovement = World.FindObjectOfType<CarMovement>();
 
     protected override void Update()
     {

@@ -62,7 +62,8 @@ public partial class ToviPlayerController : ColorCar
         upgradeFX?.Stop();
         _gameManager = World.FindObjectOfType<GameManager>();
         AIController = World.FindObjectOfType<AIController>();
-        speedometer = World.FindObjectOfType<Speedometer>();
+        // The dial sits in the race HUD, which a race level may show only after this set-up.
+        speedometer = World.FindObjectOfType<Speedometer>(includeInactive: true);
         _myTransform = Transform;
         _death = false;
         PrepareTweens();

@@ -1,0 +1,26 @@
+using Tovi.Engine.Core;
+using Tovi.Engine.Input;
+using Tovi.Engine.UI;
+
+namespace Tovi.Game.Input;
+
+/// <summary>Moves a slider with the Left and Right keys, as a drag on it would; held keys keep moving it.</summary>
+public sealed class SliderKeys : Component
+{
+    /// <summary>The slider moved; its own object's slider when empty.</summary>
+    public Slider? slider;
+    /// <summary>Share of the slider's range a held key covers per second.</summary>
+    public float rangePerSecond = 0.5f;
+
+    protected override void Awake() => slider ??= GetComponent<Slider>();
+
+    protected override void Update()
+    {
+        // A paused game (time scale 0) takes no input.
+        if (slider is not { IsDestroyed: false } s || !s.IsActiveAndEnabled || !s.IsInteractable || Time.TimeScale == 0f) return;
+        int direction = (Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.Left) ? 1 : 0);
+        if (direction == 0) return;
+        float range = s.maxValue - s.minValue;
+        s.Value += direction * rangePerSecond * range * Time.UnscaledDeltaTime;
+    }
+}
