@@ -269,4 +269,45 @@ public class CarMovementTests
         }
         Assert.Equal(0, least);
     }
+
+    [Fact]
+    public void Driving_through_a_door_and_an_obstacle_upgrades_twice()
+    {
+        using var rig = new CarMovementRig();
+        var door = rig.Gate("Door", Red);
+        var obstacle = rig.Gate("Obstacle", Red);
+        foreach (var (trigger, z) in new[] { (door, 12f), (obstacle, 30f) })
+        {
+            trigger.Transform.Position = new Vector3(0f, 1f, z);
+            var box = trigger.AddComponent<BoxCollider>();
+            box.size = new Vector3(10f, 4f, 1f);
+            box.isTrigger = true;
+        }
+        rig.Car._topSpeed = 36f;
+        rig.Car.start = true;
+        rig.Seconds(6.0);
+        Assert.True(rig.Car.Transform.Position.Z > 31f);
+        Assert.Equal(2, rig.Car.carNum);
+        Assert.False(obstacle.ActiveSelf);
+        Assert.True(door.ActiveSelf);
+        Assert.Equal(100f, rig.Car._topSpeed);
+    }
+
+    [Fact]
+    public void A_finish_on_a_painted_road_still_brings_the_car_to_rest()
+    {
+        using var rig = new CarMovementRig(roadPaint: Red, floorTag: "Ground");
+        rig.Car.speedVariable = 100f / 36f;
+        var finish = rig.Gate("AO", Red);
+        finish.Transform.Position = new Vector3(0f, 1f, 20f);
+        var box = finish.AddComponent<BoxCollider>();
+        box.size = new Vector3(10f, 4f, 1f);
+        box.isTrigger = true;
+        rig.Car.start = true;
+        rig.Seconds(8.0);
+        Assert.True(rig.Car.Finished);
+        Assert.Equal(CarMovement.FirstPlaceText, rig.UI.finishText!.text);
+        Assert.Equal(0f, rig.Car._topSpeed);
+        Assert.True(rig.Body.Velocity.Length() < 0.3f, $"still moving at {rig.Body.Velocity}");
+    }
 }
