@@ -43,6 +43,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Setting_the_velocity_keeps_the_forces_added_in_the_same_step()
+    {
+        var rig = new PhysicsRig();
+        var rb = rig.Box("Puck", Vector3.Zero, Vector3.One, BodyKind.Dynamic).GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.mass = 2f;
+        rig.World.Frames(2);
+        rb.AddForce(new Vector3(0, 4f, 0), ForceMode.Impulse);   // +2 up, as a spring would push
+        rb.Velocity = new Vector3(5f, 0, 0);                     // a speed cap in the same step
+        rig.World.Frames(2);
+        Assert.Equal(5f, rb.Velocity.X, 2);
+        Assert.Equal(2f, rb.Velocity.Y, 2);
+    }
+
+    [Fact]
     public void Dynamic_bodies_report_collision_enter_on_both_sides()
     {
         var rig = new PhysicsRig();

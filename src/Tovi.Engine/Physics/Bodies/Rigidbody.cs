@@ -46,13 +46,14 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity
     {
         get => _hasPendingVelocity ? _pendingVelocity : Body != null ? Body.Solver.Velocity.ToV() : Vector3.Zero;
-        set { _pendingVelocity = value; _hasPendingVelocity = true; _deltaV = Vector3.Zero; }
+        // Forces already added this step still act on top: a speed cap must not drop a car off its springs.
+        set { _pendingVelocity = value; _hasPendingVelocity = true; }
     }
 
     public Vector3 AngularVelocity
     {
         get => _hasPendingAngular ? _pendingAngular : Body != null ? Body.Solver.AngularVelocity.ToV() : Vector3.Zero;
-        set { _pendingAngular = value; _hasPendingAngular = true; _deltaW = Vector3.Zero; }
+        set { _pendingAngular = value; _hasPendingAngular = true; }
     }
 
     public Vector3 Position => Body != null ? Body.Solver.Position.ToV() : Transform.Position;
