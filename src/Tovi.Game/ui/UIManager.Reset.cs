@@ -55,6 +55,7 @@ public partial class UIManager
         }
 
         SetActive(startGameButton, false);
+        ResetRaceHud();
         FillUI();
         SetActive(taptaptap, false);
 

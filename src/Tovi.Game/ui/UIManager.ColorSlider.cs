@@ -1,0 +1,67 @@
+using Tovi.Engine.Core;
+using Tovi.Engine.UI;
+
+namespace Tovi.Game.UI;
+
+// The colour slider of the race HUD and the race HUD's own reset.
+public partial class UIManager
+{
+    public const string NoFreeCarLogLine = "problem var";
+
+    /// <summary>Holds the whole race HUD; hidden by every reset, shown by a race level's <see cref="RaceHudSwitch"/>.</summary>
+    public GameObject? raceHud;
+
+    private float _sliderStartValue = float.NaN;
+
+    /// <summary>Bound to the colour slider's value-changed event.</summary>
+    public void ColorShiftingSliderValueChanged()
+    {
+        var manager = _gameManager;
+        if (manager != null && !manager._playerInput)
+        {
+            manager._playerInput = true;
+            SetActive(handPointerMovementDrag, false);
+            SetActive(handPointerMovementswipe, false);
+            SetActive(levelProgressHolder, false);
+            SetActive(raceTutorial, false);
+        }
+
+        var car = manager?._carMovement;
+        if (car == null || car.IsDestroyed || colorShiftingSlider is not { IsDestroyed: false } slider)
+        {
+            Log.Info(NoFreeCarLogLine);
+            return;
+        }
+        car.UpdateColor(slider.Value);
+        car.start = true;
+    }
+
+    /// <summary>Shows the race HUD for a race level, with every control back where the level starts it.</summary>
+    public void ShowRaceHud()
+    {
+        ResetRaceHud();
+        SetActive(raceHud, true);
+        // The race teaches its own control on the slider; the walking hints would point at nothing.
+        SetActive(handPointerMovementDrag, false);
+        SetActive(handPointerMovementswipe, false);
+    }
+
+    /// <summary>The race cars hide the slider and readouts at the finish; a new level brings them back.</summary>
+    private void ResetRaceHud()
+    {
+        SetActive(raceHud, false);
+        if (colorShiftingSlider is { IsDestroyed: false } slider)
+        {
+            if (float.IsNaN(_sliderStartValue)) _sliderStartValue = slider.value;
+            slider.SetValueWithoutNotify(_sliderStartValue);
+            slider.GameObject.SetActive(true);
+        }
+        SetActive(raceCarSpeedText, true);
+        SetText(raceCarSpeedText, "");
+        SetText(finishText, "");
+        SetText(SpeedText, "");
+        SetActive(speedometer, true);
+        SetActive(raceTutorial, true);
+        if (raceProgressImageFill is { IsDestroyed: false }) raceProgressImageFill.fillAmount = 0f;
+    }
+}
