@@ -40,8 +40,9 @@ public sealed record RunOptions
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 
     /// <summary>
-    /// Called once a frame with the milliseconds spent ticking and drawing it (not waiting for the
-    /// frame rate) and the bytes allocated on the main thread meanwhile.
+    /// Called once a frame, after it was presented, with the milliseconds spent ticking, drawing and
+    /// presenting it (not the wait for the frame rate, nor <see cref="OnFrame"/> or the screenshot)
+    /// and the bytes allocated on the main thread meanwhile.
     /// </summary>
     public Action<double, long>? FrameMeasured { get; init; }
 
@@ -49,5 +50,7 @@ public sealed record RunOptions
     public string? ContentRoot { get; init; }
 
     public string Title { get; init; } = "Tovi";
+
+    /// <summary>Frames per second until game code sets another rate; 0 or less runs unpaced.</summary>
     public int TargetFps { get; init; } = 60;
 }

@@ -12,8 +12,8 @@ using RL = Raylib_cs.Raylib;
 namespace Tovi.Platform.Raylib.Hosting;
 
 /// <summary>
-/// Opens the game window and runs the frame loop: measure the frame, read input, tick the
-/// world, draw, present. Closing the window runs the world's quit path.
+/// Opens the game window and runs the frame loop: read input, tick the world, draw, present,
+/// then wait for the next frame slot. Closing the window runs the world's quit path.
 /// </summary>
 public static class WindowHost
 {
@@ -42,7 +42,8 @@ public static class WindowHost
             return ExitNoDisplay;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        // No wait inside presenting: the loop paces itself, so a frame's time is only its work.
+        RL.SetTargetFPS(0);
 
         var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
@@ -72,6 +73,7 @@ public static class WindowHost
         var pause = new PauseTracker();
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
+        var pacer = new FramePacer(clock, options.TargetFps);
         double last = 0;
         int frames = 0;
         // The command line's rate holds until game code asks for another one.
@@ -82,7 +84,7 @@ public static class WindowHost
             if (world.Application.TargetFrameRate != appliedFps)
             {
                 appliedFps = world.Application.TargetFrameRate;
-                RL.SetTargetFPS(Math.Max(0, appliedFps));
+                pacer.Fps = appliedFps;
             }
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
@@ -100,27 +102,37 @@ public static class WindowHost
             RL.BeginDrawing();
             renderer.Draw(world);
             Rlgl.DrawRenderBatchActive();
-            work.Stop();
-            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
-            options.OnFrame?.Invoke(world);
 
-            if (options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt)
+            // The hook and the screenshot read the finished frame before it is presented; neither is frame work.
+            work.Stop();
+            long hookBefore = GC.GetAllocatedBytesForCurrentThread();
+            options.OnFrame?.Invoke(world);
+            bool shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt;
+            string? shotError = null;
+            bool saved = shoot && Screenshot.SavePng(options.ScreenshotPath!, out shotError);
+            long hookBytes = GC.GetAllocatedBytesForCurrentThread() - hookBefore;
+
+            // Presenting counts (it swaps and polls input); the wait for the next frame below does not.
+            work.Start();
+            RL.EndDrawing();
+            work.Stop();
+            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - hookBytes);
+
+            if (shoot)
             {
-                bool saved = Screenshot.SavePng(options.ScreenshotPath, out var error);
-                RL.EndDrawing();
                 if (!saved)
                 {
-                    world.Log.Error(error ?? "screenshot failed");
+                    world.Log.Error(shotError ?? "screenshot failed");
                     return ExitScreenshotFailed;
                 }
-                world.Log.Info($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath)} at {world.Time.UnscaledTime:0.###} s");
+                world.Log.Info($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath!)} at {world.Time.UnscaledTime:0.###} s");
                 return ExitOk;
             }
-            RL.EndDrawing();
 
             if (options.MaxFrames is int maxFrames && frames >= maxFrames) return EndedEarly(world, options);
             if (options.MaxGameSeconds is double maxGame && world.Time.UnscaledTime >= maxGame) return EndedEarly(world, options);
             if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return EndedEarly(world, options);
+            pacer.WaitForNextFrame();
         }
     }
 
