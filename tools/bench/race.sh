@@ -1,0 +1,74 @@
+#!/usr/bin/env bash
+# Race benchmark: headless frame cost and allocation per race level, then the window's frame
+# rate under a virtual display. Figures come from the run summary (--summary).
+#   tools/bench/race.sh            all of it
+#   SECONDS_HEADLESS=30 SECONDS_WINDOW=10 tools/bench/race.sh
+set -u
+cd "$(dirname "$0")/../.."
+
+headless_seconds="${SECONDS_HEADLESS:-60}"
+window_seconds="${SECONDS_WINDOW:-20}"
+levels="${LEVELS:-1 2 3 4}"
+
+echo "== build (Release)"
+if ! dotnet build src/Tovi.App -c Release -nologo -v q >/dev/null; then
+    echo "build failed; run: dotnet build src/Tovi.App -c Release" >&2
+    exit 1
+fi
+tovi="src/Tovi.App/bin/Release/net10.0/tovi"
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# Prints the summary's figures named by the remaining arguments: frames fps frame_p99 frame_median alloc_p99 alloc_median
+figures() {
+    python3 - "$@" <<'PY'
+import json, sys
+s = json.load(open(sys.argv[1]))
+f = {
+    "frames": str(s["frames"]),
+    "fps": "%.1f" % (s["frames"] / s["game_seconds"] if s["game_seconds"] > 0 else 0.0),
+    "frame_p99": "%.3f ms" % s["frame_ms"]["p99"],
+    "frame_median": "%.3f ms" % s["frame_ms"]["median"],
+    "alloc_p99": "%d B" % s["alloc_bytes_per_frame"]["p99"],
+    "alloc_median": "%d B" % s["alloc_bytes_per_frame"]["median"],
+    "errors": str(s["log"]["errors"]),
+}
+print("  ".join("%s %s" % (k, f[k]) for k in sys.argv[2:]))
+PY
+}
+
+echo "== headless, ${headless_seconds} s per level"
+for n in $levels; do
+    demo="content/demo/level-$n.json"
+    if [ ! -f "$demo" ]; then
+        echo "level $n: skipped ($demo does not exist yet)"
+        continue
+    fi
+    summary="$work/headless-$n.json"
+    if "$tovi" --headless --level "$n" --seconds "$headless_seconds" --input "$demo" \
+        --data-dir "$work/data-$n" --summary "$summary" >"$work/headless-$n.log" 2>&1; then
+        echo "level $n: $(figures "$summary" frame_p99 frame_median alloc_p99 alloc_median errors)"
+    else
+        echo "level $n: run failed (log: tail of $work/headless-$n.log)"; tail -5 "$work/headless-$n.log"
+    fi
+done
+
+echo "== window 540x960 (the default size), level 1, ${window_seconds} game seconds"
+input=()
+[ -f content/demo/level-1.json ] && input=(--input content/demo/level-1.json)
+if command -v xvfb-run >/dev/null; then
+    run=(xvfb-run -a -s "-screen 0 1280x1024x24" "$tovi")
+elif [ -n "${DISPLAY:-}" ]; then
+    run=("$tovi")
+else
+    echo "window: skipped (no xvfb-run and no DISPLAY)"
+    exit 0
+fi
+summary="$work/window.json"
+if "${run[@]}" --level 1 --seconds "$window_seconds" "${input[@]}" \
+    --data-dir "$work/data-window" --summary "$summary" >"$work/window.log" 2>&1; then
+    echo "window: $(figures "$summary" frames fps frame_p99 frame_median errors)"
+else
+    echo "window: run failed"; tail -5 "$work/window.log"
+fi
