@@ -96,7 +96,7 @@ def ear_clip(poly):
 
 
 def inset(poly, d):
-    """A convex counter-clockwise 2D polygon moved inwards by d on every edge."""
+    """A counter-clockwise 2D polygon moved inwards by d on every edge (mitred corners; d small)."""
     n = len(poly)
     lines = []
     for i in range(n):
@@ -109,9 +109,28 @@ def inset(poly, d):
     for i in range(n):
         (p, r), (q, s) = lines[i - 1], lines[i]
         den = r[0] * s[1] - r[1] * s[0]
+        if abs(den) < 1e-9 * math.hypot(*r) * math.hypot(*s):
+            out.append(q)   # a straight run: the moved point itself
+            continue
         t = ((q[0] - p[0]) * s[1] - (q[1] - p[1]) * s[0]) / den
         out.append((p[0] + r[0] * t, p[1] + r[1] * t))
     return out
+
+
+def crosses_itself(poly):
+    """Whether two edges of a 2D polygon that are not neighbours intersect."""
+    def orient(a, b, c):
+        return (b[0] - a[0]) * (c[1] - a[1]) - (b[1] - a[1]) * (c[0] - a[0])
+    n = len(poly)
+    for i in range(n):
+        a, b = poly[i], poly[(i + 1) % n]
+        for j in range(i + 2, n):
+            if (j + 1) % n == i:
+                continue
+            c, d = poly[j], poly[(j + 1) % n]
+            if orient(a, b, c) * orient(a, b, d) < 0 and orient(c, d, a) * orient(c, d, b) < 0:
+                return True
+    return False
 
 
 def clip(poly, axis, limit, keep_below):
@@ -156,19 +175,30 @@ class Body:
         self.tri(group, a, b, c, out, color)
         self.tri(group, a, c, d, out, color)
 
-    def prism(self, group, outline, width_at, color=WHITE, x_shift=0.0):
-        """A side outline in (z, y) extruded across x, half width `width_at(y)` (linear in y keeps sides flat)."""
+    def prism(self, group, outline, width_at, chamfer=0.0, edge_group=None):
+        """A side outline in (z, y) extruded across x, half width `width_at(y)` (linear in y keeps sides flat).
+        With a chamfer the sides are the outline moved in by it, bevelled out to the edge faces."""
         outline = ccw(outline)
+        face = inset(outline, chamfer) if chamfer > 0 else outline
+        if crosses_itself(face):
+            raise ValueError("the chamfer is too wide for this outline")
+        edge_w = (lambda y: width_at(y) - chamfer) if chamfer > 0 else width_at
         for s in (1, -1):
-            pts = [(x_shift + s * width_at(y), y, z) for z, y in outline]
-            self.poly(group, pts, outline, (s, 0, 0), color)
+            pts = [(s * width_at(y), y, z) for z, y in face]
+            self.poly(group, pts, face, (s, 0, 0))
         n = len(outline)
         for i in range(n):
             (z0, y0), (z1, y1) = outline[i], outline[(i + 1) % n]
+            g = edge_group(outline[i], outline[(i + 1) % n]) if edge_group else group
             out = (0.0, -(z1 - z0), (y1 - y0))   # right of the edge in (z, y): outwards
-            w0, w1 = width_at(y0), width_at(y1)
-            self.quad(group, (x_shift + w0, y0, z0), (x_shift + w1, y1, z1), (x_shift - w1, y1, z1), (x_shift - w0, y0, z0),
-                      out, color)
+            w0, w1 = edge_w(y0), edge_w(y1)
+            self.quad(g, (w0, y0, z0), (w1, y1, z1), (-w1, y1, z1), (-w0, y0, z0), out)
+            if chamfer > 0:
+                (fz0, fy0), (fz1, fy1) = face[i], face[(i + 1) % n]
+                for s in (1, -1):
+                    bevel_out = (s * 0.7, out[1], out[2])
+                    self.quad(g, (s * w0, y0, z0), (s * w1, y1, z1), (s * width_at(fy1), fy1, fz1),
+                              (s * width_at(fy0), fy0, fz0), bevel_out)
 
     def box(self, group, center, size, color=WHITE, taper=1.0):
         """An axis-aligned box; `taper` scales the top face's width for a rounded look."""
@@ -211,14 +241,18 @@ class Body:
 
     def mesh(self, order):
         vertices, normals, colors, indices, ranges = [], [], [], [], []
+        shared = {}   # corners of one flat face share a vertex
         for group in order:
             first = len(indices)
-            for (a, b, c), n, color in self.groups[group]:
-                base = len(vertices)
-                vertices += [list(a), list(b), list(c)]
-                normals += [list(n)] * 3
-                colors += [list(color)] * 3
-                indices += [base, base + 1, base + 2]
+            for corners, n, color in self.groups[group]:
+                for p in corners:
+                    key = (tuple(round(v, 4) for v in p), tuple(round(v, 3) for v in n), color)
+                    if key not in shared:
+                        shared[key] = len(vertices)
+                        vertices.append(list(p))
+                        normals.append(list(n))
+                        colors.append(list(color))
+                    indices.append(shared[key])
             ranges.append([first, len(indices) - first])
         if any(count == 0 for _, count in ranges):
             raise ValueError("every sub-mesh needs triangles")
@@ -266,15 +300,20 @@ def build_car(spec):
     clearance = spec.get("clearance", 0.22)
     front, rear = spec["front"], spec["rear"]
     body_w = linear(clearance, spec["width"], spec["belt"], spec["width"] - spec.get("lean", 0.05))
-    b.prism(PAINT, lower_outline(front, rear, clearance, spec["top"]), body_w)
+    def arch_edge(a, c):
+        on_arch = lambda p: any(abs(math.hypot(p[0] - zc, p[1] - ARCH_Y) - ARCH_RADIUS) < 0.01 for zc in (-WHEEL_Z, WHEEL_Z))
+        return TRIM if on_arch(a) and on_arch(c) else PAINT
+    b.prism(PAINT, lower_outline(front, rear, clearance, spec["top"]), body_w, spec.get("chamfer", 0.03), arch_edge)
 
     # A dark floor between the arches hides the far wheel seen through the near arch.
     b.box(TRIM, (0, clearance + 0.16, (front + rear) / 2), (1.2, 0.34, (front - rear) - 0.3))
+    for zc in (-WHEEL_Z, WHEEL_Z):
+        b.box(TRIM, (0, (clearance + ARCH_Y + ARCH_RADIUS) / 2, zc), (1.26, ARCH_Y + ARCH_RADIUS - clearance, 2 * ARCH_RADIUS + 0.1))
 
     cabin = spec["cabin"]
     (cy0, cw0), (cy1, cw1) = spec["cabin_width"]
     cabin_w = linear(cy0, cw0, cy1, cw1)
-    b.prism(PAINT, cabin, cabin_w)
+    b.prism(PAINT, cabin, cabin_w, 0.035)
 
     # Windows: the side glass inset from the cabin outline, split by the pillars given.
     glass = inset(ccw(cabin), spec.get("pillar", 0.07))
@@ -296,22 +335,32 @@ def build_car(spec):
     bw = body_w(by1) + 0.02
     b.box(TRIM, (0, (by0 + by1) / 2, front - 0.02), (2 * bw, by1 - by0, 0.16))
     b.box(TRIM, (0, (by0 + by1) / 2, rear + 0.02), (2 * bw, by1 - by0, 0.16))
+    nose = max(z for z, y in spec["top"][:2])
+    tail = min(z for z, y in spec["top"][-2:])
+    for x, y, sx, sy in spec["headlights"]:
+        for s in (1, -1):
+            b.box(TRIM, (s * x, y, nose), (sx + 0.05, sy + 0.05, 0.06))
+            b.box(LIGHT, (s * x, y, nose + 0.015), (sx, sy, 0.06))
+    for x, y, sx, sy in spec["taillights"]:
+        for s in (1, -1):
+            b.box(TRIM, (s * x, y, tail), (sx + 0.05, sy + 0.05, 0.06))
+            b.box(LIGHT, (s * x, y, tail - 0.015), (sx, sy, 0.06), TAIL)
+
     gy, gh, gw = spec.get("grille", (by1 + 0.07, 0.1, 0.7))
-    gz = spec.get("grille_z", front)
-    b.box(TRIM, (0, gy, gz), (gw, gh, 0.06), BLACK)
-    for x, y, z, sx, sy in spec["headlights"]:
-        for s in (1, -1):
-            b.box(TRIM, (s * x, y, z), (sx + 0.05, sy + 0.05, 0.06))
-            b.box(LIGHT, (s * x, y, z + 0.02), (sx, sy, 0.06))
-    for x, y, z, sx, sy in spec["taillights"]:
-        for s in (1, -1):
-            b.box(TRIM, (s * x, y, z), (sx + 0.05, sy + 0.05, 0.06))
-            b.box(LIGHT, (s * x, y, z - 0.02), (sx, sy, 0.06), TAIL)
+    b.box(TRIM, (0, gy, nose + 0.01), (gw, gh, 0.06), BLACK)
 
     # Mirrors at the foot of the windscreen.
-    mz, my = spec["mirror"]
+    my = cabin[1][1] + 0.1
+    (za, ya), (zb, yb) = cabin[1], cabin[2]
+    mz = za + (zb - za) * (my - ya) / (yb - ya) - 0.05
     for s in (1, -1):
-        b.box(TRIM, (s * (cabin_w(my) + 0.1), my, mz), (0.16, 0.1, 0.1))
+        b.box(TRIM, (s * (cabin_w(my) + 0.07), my, mz), (0.18, 0.1, 0.12))
+
+    # Dark flares around the arches.
+    for zc in (-WHEEL_Z, WHEEL_Z):
+        outer = arch(zc, clearance, ARCH_RADIUS + 0.06)
+        inner = arch(zc, clearance, ARCH_RADIUS)
+        b.side_panel(TRIM, outer + list(reversed(inner)), body_w, 0.006)
 
     for piece in spec.get("intakes", []):
         b.side_panel(TRIM, piece, body_w, 0.008, BLACK)
@@ -341,9 +390,8 @@ CARS = {
         "top": [(1.82, 0.36), (1.82, 0.72), (1.6, 0.86), (0.72, 0.9), (-1.76, 0.92), (-1.8, 0.36)],
         "cabin": [(-1.76, 0.88), (0.76, 0.88), (0.05, 1.42), (-1.62, 1.44)],
         "cabin_width": ((0.88, 0.8), (1.44, 0.7)), "pillars": [-0.6],
-        "headlights": [(0.6, 0.64, 1.82, 0.26, 0.14)],
-        "taillights": [(0.68, 0.78, -1.8, 0.14, 0.22)],
-        "mirror": (0.62, 1.0),
+        "headlights": [(0.6, 0.64, 0.26, 0.14)],
+        "taillights": [(0.68, 0.78, 0.14, 0.22)],
     },
     # 1: a compact with a sloped nose.
     "Car1": {
@@ -351,10 +399,10 @@ CARS = {
         "top": [(1.95, 0.34), (1.95, 0.62), (1.6, 0.84), (0.6, 0.9), (-1.6, 0.94), (-1.85, 0.86), (-1.87, 0.34)],
         "cabin": [(-1.7, 0.9), (0.66, 0.9), (-0.05, 1.38), (-1.2, 1.4), (-1.75, 1.0)],
         "cabin_width": ((0.9, 0.82), (1.4, 0.68)), "pillars": [-0.62],
-        "headlights": [(0.6, 0.62, 1.9, 0.3, 0.12)],
-        "taillights": [(0.66, 0.8, -1.84, 0.2, 0.16)],
-        "mirror": (0.56, 0.98),
+        "headlights": [(0.6, 0.62, 0.3, 0.12)],
+        "taillights": [(0.66, 0.8, 0.2, 0.16)],
         "skirts": [(-0.72, 0.72, 0.22, 0.34)],
+        "extras": [(TRIM, (0, 1.4, -1.2), (1.2, 0.04, 0.24))],
     },
     # 2: a three-box sedan.
     "Car2": {
@@ -363,9 +411,8 @@ CARS = {
                 (-2.02, 0.34)],
         "cabin": [(-1.35, 0.86), (0.8, 0.86), (0.0, 1.36), (-0.85, 1.38)],
         "cabin_width": ((0.86, 0.84), (1.38, 0.66)), "pillars": [-0.42],
-        "headlights": [(0.6, 0.64, 2.02, 0.34, 0.1)],
-        "taillights": [(0.64, 0.76, -2.01, 0.3, 0.1)],
-        "mirror": (0.66, 0.96),
+        "headlights": [(0.6, 0.64, 0.34, 0.1)],
+        "taillights": [(0.64, 0.76, 0.3, 0.1)],
         "skirts": [(-0.72, 0.72, 0.22, 0.32)],
     },
     # 3: a coupe with a boot spoiler.
@@ -374,9 +421,8 @@ CARS = {
         "top": [(2.05, 0.32), (2.06, 0.56), (1.62, 0.82), (0.6, 0.84), (-1.5, 0.88), (-1.95, 0.86), (-1.98, 0.32)],
         "cabin": [(-1.5, 0.84), (0.62, 0.84), (-0.2, 1.28), (-0.8, 1.29), (-1.55, 0.92)],
         "cabin_width": ((0.82, 0.84), (1.27, 0.62)),
-        "headlights": [(0.6, 0.56, 2.04, 0.36, 0.08)],
-        "taillights": [(0.58, 0.74, -1.97, 0.36, 0.08)],
-        "mirror": (0.5, 0.9),
+        "headlights": [(0.6, 0.56, 0.36, 0.08)],
+        "taillights": [(0.58, 0.74, 0.36, 0.08)],
         "wing": (-1.78, 1.06, 1.5, 0.24, 0.18),
         "skirts": [(-0.7, 0.7, 0.22, 0.32)],
     },
@@ -387,9 +433,8 @@ CARS = {
                 (-2.02, 0.3)],
         "cabin": [(-1.45, 0.82), (0.55, 0.82), (-0.35, 1.22), (-0.9, 1.23), (-1.6, 0.88)],
         "cabin_width": ((0.76, 0.84), (1.19, 0.58)),
-        "headlights": [(0.6, 0.5, 2.07, 0.38, 0.07)],
-        "taillights": [(0.56, 0.68, -2.01, 0.42, 0.07)],
-        "mirror": (0.4, 0.86),
+        "headlights": [(0.6, 0.5, 0.38, 0.07)],
+        "taillights": [(0.56, 0.68, 0.42, 0.07)],
         "wing": (-1.86, 0.98, 1.4, 0.2, 0.12),
         "intakes": [[(-0.45, 0.4), (-0.6, 0.62), (-0.95, 0.62), (-0.95, 0.4)]],
         "skirts": [(-0.7, 0.7, 0.2, 0.3)],
@@ -401,9 +446,8 @@ CARS = {
                 (-2.08, 0.26)],
         "cabin": [(-1.35, 0.8), (0.75, 0.8), (-0.3, 1.18), (-0.8, 1.19), (-1.65, 0.86)],
         "cabin_width": ((0.74, 0.84), (1.13, 0.56)),
-        "headlights": [(0.62, 0.44, 2.12, 0.4, 0.06)],
-        "taillights": [(0.55, 0.7, -2.07, 0.5, 0.06)],
-        "mirror": (0.5, 0.84),
+        "headlights": [(0.62, 0.44, 0.4, 0.06)],
+        "taillights": [(0.55, 0.7, 0.5, 0.06)],
         "wing": (-1.9, 1.24, 1.8, 0.34, 0.38),
         "intakes": [[(-0.2, 0.34), (-0.45, 0.66), (-0.82, 0.66), (-0.82, 0.34)],
                     [(1.62, 0.3), (1.62, 0.42), (1.95, 0.36), (1.95, 0.3)]],
@@ -416,9 +460,8 @@ CARS = {
         "top": [(2.1, 0.3), (2.1, 0.52), (1.62, 0.82), (0.6, 0.84), (-1.4, 0.88), (-1.98, 0.86), (-2.02, 0.3)],
         "cabin": [(-1.45, 0.82), (0.6, 0.82), (-0.3, 1.26), (-0.85, 1.27), (-1.6, 0.9)],
         "cabin_width": ((0.78, 0.84), (1.23, 0.6)),
-        "headlights": [(0.6, 0.54, 2.08, 0.36, 0.08)],
-        "taillights": [(0.58, 0.72, -2.0, 0.38, 0.08)],
-        "mirror": (0.45, 0.88),
+        "headlights": [(0.6, 0.54, 0.36, 0.08)],
+        "taillights": [(0.58, 0.72, 0.38, 0.08)],
         "wing": (-1.82, 1.06, 1.5, 0.24, 0.18),
         "intakes": [[(-0.4, 0.38), (-0.55, 0.58), (-0.9, 0.58), (-0.9, 0.38)]],
         "skirts": [(-0.7, 0.7, 0.2, 0.3)],
@@ -430,11 +473,10 @@ CARS = {
         "top": [(2.14, 0.3), (2.16, 0.52), (1.75, 0.82), (0.4, 0.84), (-1.6, 0.88), (-1.95, 0.8), (-1.97, 0.3)],
         "cabin": [(-1.75, 0.82), (0.4, 0.82), (-0.4, 1.22), (-0.8, 1.23), (-1.85, 0.86)],
         "cabin_width": ((0.8, 0.82), (1.21, 0.58)),
-        "headlights": [(0.64, 0.56, 2.12, 0.3, 0.1)],
-        "taillights": [(0.6, 0.66, -1.96, 0.3, 0.1)],
-        "mirror": (0.3, 0.9),
+        "headlights": [(0.64, 0.56, 0.3, 0.1)],
+        "taillights": [(0.6, 0.66, 0.3, 0.1)],
         "skirts": [(-0.7, 0.7, 0.2, 0.3)],
-        "extras": [(TRIM, (0, 0.7, 1.35), (0.8, 0.05, 0.5))],
+        "extras": [(TRIM, (0, 1.235, -0.6), (1.12, 0.03, 0.36))],
     },
 }
 
