@@ -131,6 +131,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         solver.Position = rb.Transform.Position.ToJ();
         solver.Orientation = rb.Transform.Rotation.ToJ();
         body.SyncedVersion = rb.Transform.Version;
+        rb.ForgetAppliedSettings();
         rb.ApplySettings();
         rb.UpdateMass();
         rb.ResetPose();

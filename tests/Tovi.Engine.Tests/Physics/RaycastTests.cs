@@ -27,4 +27,16 @@ public class RaycastTests
         Assert.Equal(info.Distance, info.Point.Z, 3);
         Assert.Null(info.Rigidbody);
     }
+
+    [Fact]
+    public void A_ray_starting_inside_a_shape_hits_it_at_once_facing_back_along_the_ray()
+    {
+        var rig = new PhysicsRig();
+        rig.Box("Block", Vector3.Zero, new Vector3(4, 4, 4), BodyKind.Static);
+        rig.World.Frames(1);
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out var info, 10f));
+        Assert.Equal("Block", info.Collider!.Name);
+        Assert.True(float.IsFinite(info.Normal.X + info.Normal.Y + info.Normal.Z));
+        Assert.Equal(1f, info.Normal.Length(), 3);
+    }
 }

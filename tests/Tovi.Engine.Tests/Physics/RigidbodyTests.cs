@@ -43,6 +43,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Drag_slows_a_moving_body_by_its_rate_per_second_also_after_a_switch_off_and_on()
+    {
+        var rig = new PhysicsRig();
+        var rb = rig.Box("Puck", Vector3.Zero, Vector3.One, BodyKind.Dynamic).GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.drag = 1f;
+        rig.World.Frames(1);
+        // A body switched off and on again is a new one in the solver (here the solver hands it another
+        // body's old slot): it must take the drag as well.
+        var other = rig.Box("Other", new Vector3(5, 0, 0), Vector3.One, BodyKind.Dynamic);
+        rig.World.Frames(1);
+        rb.GameObject.SetActive(false);
+        other.SetActive(false);
+        rig.World.Frames(1);
+        rb.GameObject.SetActive(true);
+        rig.World.Frames(1);
+        rb.Velocity = new Vector3(0, 0, 10f);
+        rig.Seconds(1f);
+        Assert.InRange(rb.Velocity.Z, 3.3f, 4.0f); // 10 / e
+    }
+
+    [Fact]
     public void Setting_the_velocity_keeps_the_forces_added_in_the_same_step()
     {
         var rig = new PhysicsRig();

@@ -118,6 +118,15 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => World.System<PhysicsSystem>().Register(this);
     protected override void OnDisable() => World.GetSystem<PhysicsSystem>()?.Unregister(this);
 
+    /// <summary>A fresh solver body (after a switch off and on) has none of the settings applied yet.</summary>
+    internal void ForgetAppliedSettings()
+    {
+        _kinematicApplied = false;
+        _gravityApplied = true;
+        _freezeApplied = false;
+        _massApplied = _dragApplied = _angularDragApplied = -1f;
+    }
+
     /// <summary>Applies authored settings that changed since the last step.</summary>
     internal void ApplySettings()
     {

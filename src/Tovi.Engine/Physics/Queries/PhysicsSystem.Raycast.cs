@@ -38,7 +38,9 @@ public sealed partial class PhysicsSystem
         if (!found || proxy == null) return false;
         hit.Distance = lambda;
         hit.Point = origin + dir * lambda;
-        hit.Normal = Vector3.Normalize(normal.ToV());
+        // A ray that starts inside a shape hits it at once with no surface normal: it faces back along the ray.
+        var n = normal.ToV();
+        hit.Normal = n.LengthSquared() > 1e-12f && float.IsFinite(n.X + n.Y + n.Z) ? Vector3.Normalize(n) : -dir;
         hit.Collider = OwnerOf(proxy);
         return true;
     }

@@ -87,7 +87,16 @@ public sealed class WheelCollider : Collider
             rb.AddForceAtPosition(up * load, contact);
 
             var heading = Vector3.Transform(Vector3.UnitZ, bodyRot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f));
-            var forward = Vector3.Normalize(heading - ground.Normal * Vector3.Dot(heading, ground.Normal));
+            var along = heading - ground.Normal * Vector3.Dot(heading, ground.Normal);
+            // A wheel pointing straight into the ground (a car on its nose) has no rolling direction: only the spring acts.
+            if (along.LengthSquared() < 1e-8f)
+            {
+                spinRadPerSec = 0f;
+                _hit = new WheelHit { Point = contact, Normal = ground.Normal, Collider = ground.Collider, Force = load };
+                Rpm = 0f;
+                return;
+            }
+            var forward = Vector3.Normalize(along);
             var side = Vector3.Cross(ground.Normal, forward);
             var pointVelocity = PointVelocity(rb, contact);
             float vForward = Vector3.Dot(pointVelocity, forward);
