@@ -2,17 +2,19 @@ using Tovi.Game.Level;
 
 namespace Tovi.Game.Tests.Events;
 
-/// <summary>The game's own first level, played without input: its stage events switch the stage, run the demonstration and end it.</summary>
+/// <summary>The stage-event showcase level, played without input: its stage events switch the stage, run the demonstration and end it.</summary>
 public class LevelEndingContentTests
 {
     [Fact]
-    public void The_first_level_switches_to_its_second_stage_celebrates_in_slow_motion_and_ends_by_itself()
+    public void The_showcase_switches_to_its_second_stage_celebrates_in_slow_motion_and_ends_by_itself()
     {
         var game = new TestWorld(TestWorld.RepositoryContent());
         var world = game.World;
+        // The showcase is kept out of the level order; level 1 plays it here.
+        Tovi.Game.Shell.ToviPrefab.FindOrCreate(world)!.gameConfig!.levelOrder = new[] { 21 };
         world.Scenes.LoadScene("Level");
         world.Tick(1 / 60.0);
-        GameObject Find(string name) => world.Find("Lv1")!.Transform.Find(name)!.GameObject;
+        GameObject Find(string name) => world.Find("Lv21")!.Transform.Find(name)!.GameObject;
         var stage1 = Find("Stage1/Stage1Props");
         var stage2 = Find("Stage2/Stage2Props");
         var confetti = stage2.Transform.Find("FinishConfetti")!.GameObject;

@@ -5,13 +5,16 @@ namespace Tovi.Game.Tests.UI;
 public class LevelCompletedTests
 {
     [Theory]
-    // level played, saved level, the template keeps the number → saved level and random mode after (order of 3 levels)
+    // level played, saved level, the template keeps the number → saved level and random mode after (0: the order's last level)
     [InlineData(1, 1, false, 2, false)] // the next level
     [InlineData(1, 3, false, 3, false)] // a replay changes nothing
-    [InlineData(3, 3, false, 3, true)]  // past the last level: clamped, random from now on
+    [InlineData(0, 0, false, 0, true)]  // past the last level: clamped, random from now on
     [InlineData(1, 1, true, 1, false)]  // the template keeps the number
     public void Completing_a_level_moves_the_saved_number_and_banks_the_gems(int played, int saved, bool keep, int levelAfter, bool randomAfter)
     {
+        int last;
+        using (var probe = new UiRig()) last = probe.Root.gameConfig!.levelOrder.Length;
+        if (played == 0) (played, saved, levelAfter) = (last, last, last);
         using var rig = new UiRig(levelInd: saved);
         rig.Root.currentLevelInd = played;
         rig.Level.dontIncreaseLevelId = keep;

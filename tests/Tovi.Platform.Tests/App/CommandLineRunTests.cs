@@ -43,10 +43,10 @@ public class CommandLineRunTests
         Assert.Equal(1, level.GetProperty("number").GetInt32());
         Assert.Equal("Levels/Lv1", level.GetProperty("template").GetString());
         Assert.Equal(0, level.GetProperty("stage").GetInt32());
-        Assert.Equal("completed", level.GetProperty("result").GetString()); // its stage events end it
+        Assert.Equal(JsonValueKind.Null, level.GetProperty("result").ValueKind); // the race waits for the first slide
 
         var save = root.GetProperty("save");
-        Assert.Equal(2, save.GetProperty("levelInd").GetInt32());
+        Assert.Equal(1, save.GetProperty("levelInd").GetInt32());
         Assert.Equal(1, save.GetProperty("lastPlayedLevelInd").GetInt32());
         Assert.Equal(0.5, save.GetProperty("musicVolume").GetDouble());
         Assert.Matches("^[0-9]{14}$", save.GetProperty("lastLoginTime").GetString());

@@ -2,7 +2,7 @@
 
 from .jsonout import write
 
-LEVEL_ORDER = [1, 2, 3]
+LEVEL_ORDER = [1, 2, 3, 4, 5]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

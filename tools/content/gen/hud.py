@@ -4,6 +4,7 @@ message banners, movement hints and the small notices; with its clips and contro
 from .anim import clip, curve, scale_xy, trigger_transition, exit_transition
 from .icons import coin, gem, key, clock, hand, holder, GOLD, UNLIT
 from .jsonout import write
+from . import race_hud
 from .nodes import ref
 from .sprites import BURSTS
 from .ui import (element, rect, stretch, image, label, button, call,
@@ -231,7 +232,7 @@ def black_overlay():
 
 def hud():
     """Everything of the HUD, back to front."""
-    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), *movement_hints(),
+    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), race_hud.race_hud(), *movement_hints(),
             banner2(), weapon_banner(), banner(), *notices()]
 
 
@@ -254,6 +255,7 @@ def ui_manager_fields():
         "levelProgressItemColors": [PENDING, DONE],
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
+        **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):
         fields[f"keyIcon{i}"] = ref(f"key{i}")
@@ -264,4 +266,4 @@ def ui_manager_fields():
 def build(content):
     files = [write(content, f"animations/{name}.json", doc) for name, doc in clips().items()]
     files += [write(content, f"animators/{name}.json", doc) for name, doc in controllers().items()]
-    return files
+    return files + race_hud.build(content)

@@ -104,7 +104,7 @@ def meadow():
     great["id"] = "greatGate1"
     stage2.append(great)
     stage2.append(meadow_ending())
-    return level(1, "MeadowRoad", MEADOW_LOOK, env, [(0, stage1), (1, stage2, [stage_switch(1)])])
+    return level(21, "MeadowRoad", MEADOW_LOOK, env, [(0, stage1), (1, stage2, [stage_switch(1)])])
 
 
 def meadow_ending():
@@ -155,7 +155,7 @@ def desert():
     stage2 += [nested("Props/Barrel", f"Barrel{i}", position=[x, 0.06, z])
                for i, (x, z) in enumerate([(-6, FINISH_Z + 2), (6.2, FINISH_Z + 2.5)])]
     stage2 += [confetti(2), plain_ending(2)]
-    return level(2, "DesertCanyon", DESERT_LOOK, env, [(2, stage1), (3, stage2, [stage_switch(2)])])
+    return level(22, "DesertCanyon", DESERT_LOOK, env, [(2, stage1), (3, stage2, [stage_switch(2)])])
 
 
 # ---- Lv3: snowy pines ----------------------------------------------------------------------------
@@ -196,7 +196,8 @@ def snow():
                    (5.9, FINISH_Z - 3.5, -20, 1.1, [0.3, 0.85, 0.45, 1]), (6.9, FINISH_Z - 2.2, 10, 0.75, [1, 0.82, 0.22, 1])])]
     stage2 += flags(FINISH_Z - 8, [[0.56, 0.36, 0.97, 1], [0.95, 0.3, 0.33, 1]])
     stage2 += [confetti(3), plain_ending(3)]
-    return level(3, "SnowyPines", SNOW_LOOK, env, [(4, stage1), (5, stage2, [stage_switch(3)])])
+    return level(23, "SnowyPines", SNOW_LOOK, env, [(4, stage1), (5, stage2, [stage_switch(3)])])
 
 
-PLACES = {1: meadow, 2: desert, 3: snow}
+# Stage-event showcases, kept out of the level order: they play themselves without input.
+PLACES = {21: meadow, 22: desert, 23: snow}

@@ -1,0 +1,117 @@
+"""The race HUD of the level UI: progress bar, match label, speedometer dial, the hue slider with its hint,
+and the finish text. It stays hidden outside race levels (a race level's RaceHudSwitch shows it)."""
+
+import colorsys
+import math
+import os
+
+from .icons import hand, holder
+from .nodes import ref
+from .sprites import _png
+from .ui import element, rect, stretch, image, label, call, NAVY, WHITE, ORANGE, YELLOW
+
+SPECTRUM = "UI/HueSpectrum"
+SLIDER_WIDTH, SLIDER_HEIGHT, SLIDER_Y = 840, 96, 240
+DIAL = 270
+DARK = [0.12, 0.16, 0.29, 0.88]
+
+
+def progress_bar():
+    fill = {"type": "Image", "type_": "Filled", "color": ORANGE, "cornerRadius": 17, "fillMethod": "Horizontal",
+            "fillAmount": 0, "raycastTarget": False}
+    checks = [element(f"Check{i}", rect((0, 0), pos=(14 * (i % 4) + 7, 14 * (i // 4) + 7), size=(14, 14)), image(NAVY, raycast=False))
+              for i in range(16) if (i + i // 4) % 2 == 0]
+    return element("RaceProgress", rect((0.5, 1), pos=(-30, -205), size=(760, 46)), image(DARK, 23, raycast=False), children=[
+        element("Fill", stretch(6), fill, id="raceProgressFill"),
+        element("Flag", rect((1, 0.5), pos=(40, 0), size=(56, 56)), image(WHITE, raycast=False), children=checks)])
+
+
+def match_label():
+    return label("MatchLabel", "", 64, rect((0, 0), pivot=(0, 0.5), pos=(50, SLIDER_Y + 150), size=(640, 90)), align="MiddleLeft",
+                 color=WHITE, outline=NAVY, outline_width=7, id="raceMatchText")
+
+
+def _polar(radius, angle):
+    a = math.radians(angle)
+    return round(radius * math.cos(a), 1), round(radius * math.sin(a), 1)
+
+
+def speedometer():
+    ticks = []
+    for i, speed in enumerate(range(0, 201, 25)):
+        angle = 175 - speed / 200 * 167
+        x, y = _polar(DIAL * 0.39, angle)
+        major = speed % 50 == 0
+        ticks.append(element(f"Tick{i}", rect(pos=(x, y), size=(26 if major else 16, 6)), image(WHITE if major else [1, 1, 1, 0.6], 3, raycast=False),
+                             rotation=[0, 0, round(angle, 1)]))
+        if major:
+            lx, ly = _polar(DIAL * 0.27, angle)
+            ticks.append(label(f"Mark{speed}", str(speed), 26, rect(pos=(lx, ly), size=(70, 34)), color=[1, 1, 1, 0.85]))
+    needle = element("needle", rect(size=(0, 0)), rotation=[0, 0, 175], children=[
+        element("Blade", rect((0.5, 0.5), pivot=(0, 0.5), pos=(-12, 0), size=(DIAL * 0.42, 12)), image([1.0, 0.32, 0.3, 1], 6, raycast=False))])
+    template = label("speedLabelTemplate", "0", 26, rect(size=(70, 34)), color=WHITE)
+    return element("Speedometer", rect((1, 0), pos=(-DIAL / 2 - 30, 470), size=(DIAL, DIAL)), image(DARK, DIAL / 2, raycast=False),
+                   {"type": "Speedometer"}, id="raceSpeedometer", children=[
+                       element("Ring", stretch(10), image([1, 1, 1, 0.08], DIAL / 2 - 10, raycast=False)),
+                       *ticks, template, needle,
+                       element("Hub", rect(size=(34, 34)), image(YELLOW, 17, raycast=False)),
+                       label("Speed", "", 46, rect(pos=(0, -62), size=(160, 56)), color=WHITE, id="raceSpeedText"),
+                       label("Unit", "km/h", 24, rect(pos=(0, -98), size=(120, 30)), color=[1, 1, 1, 0.7])])
+
+
+def colour_slider():
+    handle = element("Handle", rect(size=(64, SLIDER_HEIGHT + 44)), image(NAVY, 20, raycast=False), id="raceSliderHandle", children=[
+        element("Face", stretch(7), image(WHITE, 14, raycast=False))])
+    area = element("HandleArea", stretch(), children=[handle])
+    slider = {"type": "Slider", "minValue": 0, "maxValue": 1, "value": 0, "handleRect": ref("raceSliderHandle"),
+              "onValueChanged": [call("levelUI", "ColorShiftingSliderValueChanged")]}
+    return element("ColourSlider", rect((0.5, 0), pos=(0, SLIDER_Y), size=(SLIDER_WIDTH, SLIDER_HEIGHT)),
+                   {"type": "Image", "sprite": SPECTRUM, "preserveAspect": False}, slider, {"type": "SliderKeys"},
+                   id="raceSlider", children=[
+                       element("Frame", stretch(-8), image([1, 1, 1, 0.9], 18, raycast=False)),
+                       element("Spectrum", stretch(), {"type": "Image", "sprite": SPECTRUM, "raycastTarget": False}),
+                       area])
+
+
+def tutorial():
+    return holder("RaceTutorial", rect((0.5, 0), pos=(0, SLIDER_Y), size=(900, 200)), [
+        label("Hint", "SLIDE TO MATCH THE GATES!", 58, rect((0.5, 0.5), pos=(0, 470), size=(1000, 80)),
+              outline=NAVY, outline_width=6),
+        holder("Mover", rect(size=(200, 220)), [hand("Hand", rect(pos=(20, -70), size=(200, 220)))],
+               {"type": "LegacyAnimation", "clip": "LevelUI/HandDrag", "clips": ["LevelUI/HandDrag"]}),
+    ], id="raceTutorial")
+
+
+def finish_text():
+    text = label("FinishText", "", 92, rect(pos=(0, 330), size=(1000, 260)), color=YELLOW, outline=NAVY, outline_width=9,
+                 id="raceFinishText")
+    text["components"].append({"type": "CanvasGroup", "alpha": 0})
+    text["components"].append({"type": "HideWhenTextEmpty", "label": ref("raceFinishText")})
+    return text
+
+
+def race_hud():
+    return element("RaceHud", stretch(), id="raceHud", active=False, children=[
+        progress_bar(), match_label(), speedometer(), tutorial(), colour_slider(), finish_text()])
+
+
+def ui_manager_fields():
+    return {
+        "raceHud": ref("raceHud"), "raceProgressImageFill": ref("raceProgressFill"), "raceCarSpeedText": ref("raceMatchText"),
+        "SpeedText": ref("raceSpeedText"), "finishText": ref("raceFinishText"), "raceTutorial": ref("raceTutorial"),
+        "speedometer": ref("raceSpeedometer"), "colorShiftingSlider": ref("raceSlider"),
+    }
+
+
+def _spectrum_pixels(width, height):
+    row = []
+    for x in range(width):
+        r, g, b = colorsys.hsv_to_rgb(x / (width - 1), 0.828, 0.93)
+        row += [int(r * 255), int(g * 255), int(b * 255), 255]
+    return [row] * height
+
+
+def build(content):
+    rel = f"sprites/{SPECTRUM}.png"
+    _png(os.path.join(content, rel), 512, 8, _spectrum_pixels(512, 8))
+    return [rel]
