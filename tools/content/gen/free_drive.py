@@ -125,7 +125,7 @@ def free_level():
     finish["children"].append(cheer)
     behind = [road_piece(200 + k, "plain", None, -PIECE / 2 - PIECE * k) for k in range(2)]
 
-    rival = rival_car(track, 40, 1.7, 420, 360, 0.25, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
+    rival = rival_car(track, 40, 1.0, 420, 360, 0.28, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
     rival["position"] = [LANE, 0.25, -6]
     player = free_car(finish_z, [rgb("Red"), rgb("Sky"), rgb("Lime")])
 

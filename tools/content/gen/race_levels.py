@@ -194,9 +194,9 @@ SUNSET_LOOK = {"skyColor": [0.98, 0.6, 0.45], "ambientColor": [0.66, 0.52, 0.55]
 
 # Rivals grow faster track by track. Drag and motor torque set how fast each can go at all (about 10.5, 11.5 and 12.5
 # units a second); the colours are the rival's possible starting paints (the last never starts).
-RIVAL_EASY = {"top": 38, "limiter": 1.0, "high": 227, "low": 197, "drag": 0.3, "colours": ["Blue", "Green", "Pink"]}
-RIVAL_MID = {"top": 40, "limiter": 0.95, "high": 248, "low": 216, "drag": 0.3, "colours": ["Purple", "Orange", "Cyan"]}
-RIVAL_HARD = {"top": 42, "limiter": 0.9, "high": 270, "low": 235, "drag": 0.3, "colours": ["Green", "Blue", "Yellow"]}
+RIVAL_EASY = {"top": 38, "limiter": 0.95, "high": 227, "low": 197, "drag": 0.3, "colours": ["Blue", "Green", "Pink"]}
+RIVAL_MID = {"top": 40, "limiter": 0.85, "high": 252, "low": 216, "drag": 0.3, "colours": ["Purple", "Orange", "Cyan"]}
+RIVAL_HARD = {"top": 42, "limiter": 0.8, "high": 270, "low": 235, "drag": 0.3, "colours": ["Green", "Blue", "Yellow"]}
 
 RACES = [
     (RaceSpec(1, "MeadowRace", MEADOW_LOOK, [(1.6, 260, 0), (0.4, 90, 0)],

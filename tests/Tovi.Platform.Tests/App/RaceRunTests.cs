@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Tovi.App;
+using Tovi.Engine.Content;
+using Tovi.Game.Racing;
+
+namespace Tovi.Platform.Tests.App;
+
+/// <summary>Plays the shipped races headless from the command line, as a player with scripted input would.</summary>
+public class RaceRunTests
+{
+    private const string SplineWin = ToviPlayerController.FirstPlaceText;
+    private const string SplineLoss = ToviPlayerController.SecondPlaceText;
+    private const string FreeWin = "WIN!! \n YOU FINISHED 1st!";
+    private const string FreeLoss = "LOST!! \n YOU FINISHED 2nd!";
+
+    // Someone who slides once at the start and never matches a gate again.
+    private const string NoMatching = """{"events":[{"t":3.8,"type":"keydown","key":"Right"},{"t":4.5,"type":"keyup","key":"Right"}]}""";
+
+    [Theory]
+    [InlineData(1, SplineWin)]
+    [InlineData(2, SplineWin)]
+    [InlineData(3, SplineWin)]
+    [InlineData(4, SplineWin)]
+    [InlineData(5, FreeWin)]
+    public void Each_race_is_won_by_its_demo_input_which_then_presses_next(int level, string finish)
+    {
+        string demo = Path.Combine(AssetStore.FindContentRoot()!, "demo", $"level-{level}.json");
+        using var run = Play(level, demo);
+        var levels = run.RootElement.GetProperty("levels").EnumerateArray().ToArray();
+
+        Assert.Equal(0, run.RootElement.GetProperty("log").GetProperty("errors").GetInt32());
+        Assert.Equal(0, run.RootElement.GetProperty("input_errors").GetArrayLength());
+        Assert.Equal("completed", levels[0].GetProperty("result").GetString());
+        Assert.Equal(finish, levels[0].GetProperty("finish").GetString());
+        double seconds = levels[0].GetProperty("end_s").GetDouble() - levels[0].GetProperty("start_s").GetDouble();
+        Assert.InRange(seconds, 30, 90);
+        Assert.Equal(2, levels.Length); // NEXT reloaded the level scene into the following level
+        Assert.Equal(JsonValueKind.Null, levels[1].GetProperty("result").ValueKind);
+    }
+
+    [Theory]
+    [InlineData(1, SplineLoss)]
+    [InlineData(4, SplineLoss)]
+    [InlineData(5, FreeLoss)]
+    public void A_player_who_never_matches_a_gate_finishes_second(int level, string finish)
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-lazy-");
+        string input = Path.Combine(dir.FullName, "lazy.json");
+        File.WriteAllText(input, NoMatching);
+        using var run = Play(level, input);
+        var first = run.RootElement.GetProperty("levels")[0];
+
+        Assert.Equal("completed", first.GetProperty("result").GetString()); // the finish ends the stage either way
+        Assert.Equal(finish, first.GetProperty("finish").GetString());
+    }
+
+    private static JsonDocument Play(int level, string input)
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-race-");
+        string summary = Path.Combine(dir.FullName, "s.json");
+        Assert.Equal(0, Program.Main(new[]
+        {
+            "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "110",
+            "--seed", "5", "--input", input, "--summary", summary, "--data-dir", dir.FullName,
+        }));
+        return JsonDocument.Parse(File.ReadAllText(summary));
+    }
+}
