@@ -96,6 +96,7 @@ public partial class ToviPlayerController : ColorCar
         PrepareTweens();
         var ui = _gameManager?._gameUIManager;
         ui?.raceCarSpeedText?.GameObject.SetActive(false);
+        ui?.colorShiftingSlider?.GameObject.SetActive(false);
         var tweens = World.System<TweenSystem>();
         _followSpeedTween!.To(tweens, 0f, stopTime);
         _speedometerTween!.To(tweens, 0f, stopTime);

@@ -140,6 +140,7 @@ public class PlayerCarTests
         rig.Car.ContactEnter(rig.Contact("AO", White));
         Assert.Equal(text, rig.Ui.UI.finishText!.text);
         Assert.False(rig.Ui.UI.raceCarSpeedText!.GameObject.ActiveSelf);
+        Assert.False(rig.Ui.UI.colorShiftingSlider!.GameObject.ActiveSelf);
 
         // A second finish, a gate or a road piece after the finish changes nothing.
         rig.Opponent.Transform.Position = new Vector3(0f, 0f, carZ == rivalZ ? carZ - 100f : carZ + rivalZ);
