@@ -24,9 +24,7 @@ public partial class AIController
         {
             _finished = true;
             StopCar();
-            for (int i = 0; i < blackSmokeFX.Length; i++)
-                if (blackSmokeFX[i] != null) blackSmokeFX[i].startSize = 1f;
-            Smoke();
+            _smoke.Puff(blackSmokeFX, World.System<TweenSystem>(), StopTime);
         }
         if (other.CompareTag("Obstacle"))
         {
@@ -131,18 +129,6 @@ public partial class AIController
                 _isSpeedDown = false;
                 yield break;
             }
-        }
-    }
-
-    private void Smoke()
-    {
-        PrepareSmoke();
-        var tweens = World.System<TweenSystem>();
-        for (int i = 0; i < blackSmokeFX.Length; i++)
-        {
-            if (blackSmokeFX[i] == null) continue;
-            blackSmokeFX[i].GameObject.SetActive(true);
-            _smokeTweens[i].To(tweens, 0f, StopTime);
         }
     }
 }

@@ -37,8 +37,7 @@ public partial class AIController : ColorCar
 
     private SingleTween? _topSpeedTween;
     private SingleTween? _hueTween;
-    private SingleTween[] _smokeTweens = Array.Empty<SingleTween>();
-    private ParticleSystem[]? _smokeSource;
+    private readonly FinishSmoke _smoke = new();
     private Action? _hueDriftDone;
     private float _driftHue;
     private bool _raceStarted;
@@ -89,19 +88,8 @@ public partial class AIController : ColorCar
     private void DriveStep()
     {
         if (rb == null) return;
-        var velocity = rb.Velocity;
-        currentSpeed = velocity.Length() * 3.6f;
-        if (currentSpeed < _topSpeed && !_isSpeedDown)
-        {
-            SetTorque(_motorTorque);
-        }
-        else if (currentSpeed > _topSpeed && !_isSpeedDown)
-        {
-            SetTorque(0f);
-            _motorTorque = _lowMotorPower;
-            float length = velocity.Length();
-            rb.Velocity = length > 0f ? velocity / length * (_topSpeed / 3.6f) : Vector3.Zero;
-        }
+        if (_isSpeedDown) currentSpeed = rb.Velocity.Length() * 3.6f;
+        else _motorTorque = WheelDrive.HoldTopSpeed(rb, _wheels, _topSpeed, _motorTorque, _lowMotorPower, out currentSpeed);
         SetWheelPositions();
     }
 
@@ -109,14 +97,7 @@ public partial class AIController : ColorCar
     public void SetWheelPositions()
     {
         for (int i = 0; i < _wheels.Count; i++)
-        {
-            var wheel = _wheels[i];
-            if (wheel == null || wheel.Transform.ChildCount == 0) continue;
-            wheel.GetWorldPose(out var position, out var rotation);
-            var visual = wheel.Transform.GetChild(0);
-            visual.Position = position;
-            visual.Rotation = rotation;
-        }
+            if (_wheels[i] != null) WheelDrive.PlaceVisual(_wheels[i]);
     }
 
     /// <summary>Brakes to 0 over the stop time and turns the car aside.</summary>
@@ -128,12 +109,6 @@ public partial class AIController : ColorCar
         tweens.Kill(Transform);
         Transform.TweenLocalRotate(new Vector3(0f, -45f, 0f), StopTime + 0.5f).SetTarget(Transform);
         currentSpeed = 0f;
-    }
-
-    private void SetTorque(float torque)
-    {
-        for (int i = 0; i < _wheels.Count; i++)
-            if (_wheels[i] != null) _wheels[i].motorTorque = torque;
     }
 
     /// <summary>The rival's paint: the first material of the renderer on its first child.</summary>
@@ -154,20 +129,5 @@ public partial class AIController : ColorCar
             ColorMatching.ChangeObjectColorByHUE(GameObject, v);
         });
         _hueDriftDone = () => currentColorFloat = currentColorFloatNew;
-    }
-
-    /// <summary>Smoke tweens for the current smoke list, rebuilt if content replaced the list.</summary>
-    private void PrepareSmoke()
-    {
-        if (ReferenceEquals(_smokeSource, blackSmokeFX)) return;
-        _smokeSource = blackSmokeFX;
-        _smokeTweens = new SingleTween[blackSmokeFX.Length];
-        for (int i = 0; i < blackSmokeFX.Length; i++)
-        {
-            var smoke = blackSmokeFX[i];
-            _smokeTweens[i] = new SingleTween(
-                () => smoke != null ? smoke.startSize.max : 0f,
-                v => { if (smoke != null) smoke.startSize = v; });
-        }
     }
 }

@@ -113,21 +113,7 @@ public partial class CarMovement
         var events = finish.GetComponent<EventingScript>();
         if (events != null) events.ExecuteEvents();
         else Log.Warning($"{Name}: finish '{finish.Name}' has no {nameof(EventingScript)}; no stage events run.");
-        for (int i = 0; i < blackSmokeFX.Length; i++)
-            if (blackSmokeFX[i] != null) blackSmokeFX[i].startSize = 1f;
-        Smoke();
-    }
-
-    private void Smoke()
-    {
-        PrepareSmoke();
-        var tweens = World.System<TweenSystem>();
-        for (int i = 0; i < blackSmokeFX.Length; i++)
-        {
-            if (blackSmokeFX[i] == null) continue;
-            blackSmokeFX[i].GameObject.SetActive(true);
-            _smokeTweens[i].To(tweens, 0f, StopTime);
-        }
+        _smoke.Puff(blackSmokeFX, World.System<TweenSystem>(), StopTime);
     }
 
     /// <summary>True the first time only, so the message is built (and logged) once per car.</summary>

@@ -44,8 +44,7 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
 
     private SingleTween? _topSpeedTween;
     private Action? _stopDone;
-    private SingleTween[] _smokeTweens = Array.Empty<SingleTween>();
-    private ParticleSystem[]? _smokeSource;
+    private readonly FinishSmoke _smoke = new();
     private bool _finished;
     private int _shownRate = int.MinValue;
     private string _shownRateText = "";
@@ -100,21 +99,7 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
             SetWheelPositions();
             return;
         }
-        var velocity = rb.Velocity;
-        float length = velocity.Length();
-        currentSpeed = length * 3.6f;
-        if (currentSpeed < _topSpeed)
-        {
-            SetTorque(_motorTorque);
-        }
-        else if (currentSpeed > _topSpeed)
-        {
-            SetTorque(0f);
-            _motorTorque = _lowMotorPower;
-            var capped = length > 0f ? velocity / length * (_topSpeed / 3.6f) : Vector3.Zero;
-            // A velocity change, not a new velocity: the wheels' suspension forces of this step must stay.
-            rb.AddForce(capped - velocity, ForceMode.VelocityChange);
-        }
+        _motorTorque = WheelDrive.HoldTopSpeed(rb, _wheels, _topSpeed, _motorTorque, _lowMotorPower, out currentSpeed);
         SetWheelPositions();
     }
 
@@ -125,13 +110,7 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
         {
             var wheel = _wheels[i];
             if (wheel == null || wheel.IsDestroyed) continue;
-            if (wheel.Transform.ChildCount > 0)
-            {
-                wheel.GetWorldPose(out var position, out var rotation);
-                var visual = wheel.Transform.GetChild(0);
-                visual.Position = position;
-                visual.Rotation = rotation;
-            }
+            WheelDrive.PlaceVisual(wheel);
             // After the finish the road no longer sets the speed, or the stop would never end.
             if (_finished || !wheel.GetGroundHit(out var hit) || hit.Collider == null) continue;
             var ground = hit.Collider.GameObject;
@@ -152,12 +131,6 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
         var ui = _gameManager?._gameUIManager;
         ui?.raceCarSpeedText?.GameObject.SetActive(false);
         ui?.colorShiftingSlider?.GameObject.SetActive(false);
-    }
-
-    private void SetTorque(float torque)
-    {
-        for (int i = 0; i < _wheels.Count; i++)
-            if (_wheels[i] != null) _wheels[i].motorTorque = torque;
     }
 
     /// <summary>The car's paint: the second material of the renderer on its first child (this car's own copy).</summary>
@@ -202,20 +175,5 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
         if (_topSpeedTween != null) return;
         _topSpeedTween = new SingleTween(() => _topSpeed, v => _topSpeed = v);
         _stopDone = () => _gameManager?._gameUIManager?.speedometer?.SetActive(false);
-    }
-
-    /// <summary>Smoke tweens for the current smoke list, rebuilt if content replaced the list.</summary>
-    private void PrepareSmoke()
-    {
-        if (ReferenceEquals(_smokeSource, blackSmokeFX)) return;
-        _smokeSource = blackSmokeFX;
-        _smokeTweens = new SingleTween[blackSmokeFX.Length];
-        for (int i = 0; i < blackSmokeFX.Length; i++)
-        {
-            var smoke = blackSmokeFX[i];
-            _smokeTweens[i] = new SingleTween(
-                () => smoke != null ? smoke.startSize.max : 0f,
-                v => { if (smoke != null) smoke.startSize = v; });
-        }
     }
 }
