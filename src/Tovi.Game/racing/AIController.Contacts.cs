@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tovi.Engine.Core;
+using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
@@ -53,7 +54,8 @@ public partial class AIController
         ColorMatching.ChangeObjectColorByHUE(GameObject, ColorMatching.ColorToHSV(gate).H);
         _motorTorque = _highMotorPower;
         matchRate = ColorMatching.MatchRate(gate, old);
-        Log.Info($"{Name}: match rate {matchRate.ToString(CultureInfo.InvariantCulture)}");
+        // Diagnostics: built only when debug lines are kept (--verbose), so a race allocates nothing for them.
+        if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug($"{Name}: match rate {matchRate.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>Match speed, then the rubber band to the player's car and, after a change, a hue drift.</summary>
@@ -70,7 +72,7 @@ public partial class AIController
         float lead = Transform.Position.Z - playerCar.Position.Z;
         if (!RubberBand(_topSpeed, lead, out float banded)) return;
         _topSpeed = banded;
-        Log.Info($"{Name}: top speed {_topSpeed.ToString(CultureInfo.InvariantCulture)}");
+        if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug($"{Name}: top speed {_topSpeed.ToString(CultureInfo.InvariantCulture)}");
 
         currentColorFloatNew = Random.Value;
         _hueTween!.FromTo(tweens, currentColorFloat, currentColorFloatNew, 1f).OnComplete(_hueDriftDone!);

@@ -30,8 +30,7 @@ public partial class CarMovement
     }
 
     /// <summary>A banner text: the headline, line break, four spaces, the rate and "%".</summary>
-    public static string RateMessage(string headline, float rate) =>
-        headline + "\n    " + rate.ToString(CultureInfo.InvariantCulture) + "%";
+    public static string RateMessage(string headline, float rate) => RateBanner(headline, rate);
 
     public static string FinishText(float carZ, float opponentZ) => carZ > opponentZ ? FirstPlaceText : SecondPlaceText;
 
@@ -51,5 +50,17 @@ public partial class CarMovement
     }
 
     /// <summary>The speed readout: the figure followed by one space ("84 " for 42.25 km/h).</summary>
-    public static string SpeedText(float speed) => SpeedFigure(speed).ToString(CultureInfo.InvariantCulture) + " ";
+    public static string SpeedText(float speed) => FigureText(SpeedFigure(speed));
+
+    private static string FigureText(int figure) => figure.ToString(CultureInfo.InvariantCulture) + " ";
+
+    /// <summary>Readouts for the figures 0 to 999.</summary>
+    private static readonly string[] SpeedTexts = MakeSpeedTexts();
+
+    private static string[] MakeSpeedTexts()
+    {
+        var texts = new string[1000];
+        for (int i = 0; i < texts.Length; i++) texts[i] = FigureText(i);
+        return texts;
+    }
 }

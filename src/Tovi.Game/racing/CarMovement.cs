@@ -50,7 +50,6 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
     private string _shownRateText = "";
     private int _shownSpeed = int.MinValue;
     private string _shownSpeedText = "";
-    private readonly string?[] _speedTexts = new string?[1000];
 
     float ISpeedometerSource.CurrentSpeed => currentSpeed;
 
@@ -161,9 +160,10 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
         int shown = SpeedFigure(speed);
         if (shown == _shownSpeed) return _shownSpeedText;
         _shownSpeed = shown;
-        // A speed hovering at its top flips between two figures: each figure's text is made once.
-        if (shown >= 0 && shown < _speedTexts.Length)
-            _shownSpeedText = _speedTexts[shown] ??= SpeedText(speed);
+        // A speed hovering at its top flips between two figures, and a car speeding up shows a new one every
+        // step: the texts of the dial's whole range are made once, with the type.
+        if (shown >= 0 && shown < SpeedTexts.Length)
+            _shownSpeedText = SpeedTexts[shown];
         else
             _shownSpeedText = SpeedText(speed);
         return _shownSpeedText;

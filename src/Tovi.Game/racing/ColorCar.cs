@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Tovi.Engine.Core;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Rendering;
@@ -30,4 +32,19 @@ public abstract class ColorCar : Component
 
     public double colourDistance2(int red1, int green1, int blue1, int red2, int green2, int blue2) =>
         ColorMatching.colourDistance2(red1, green1, blue1, red2, green2, blue2);
+
+    // Banner texts by headline and whole rate, made once: gates and road pieces show them again and again.
+    private static readonly ConcurrentDictionary<string, string?[]> Banners = new(StringComparer.Ordinal);
+
+    /// <summary>A match banner: the headline, a line break, four spaces, the rate in its shortest form and "%".</summary>
+    public static string RateBanner(string headline, float rate)
+    {
+        int whole = (int)rate;
+        if (whole != rate || whole < 0 || whole > 100) return BuildBanner(headline, rate);
+        var row = Banners.GetOrAdd(headline, static _ => new string?[101]);
+        return row[whole] ??= BuildBanner(headline, rate);
+    }
+
+    private static string BuildBanner(string headline, float rate) =>
+        headline + "\n    " + rate.ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -13,7 +13,13 @@ public partial class ToviPlayerController
     public const float StaySpeedDivisor = 6f;
 
     /// <summary>HUD label of a whole match rate, percent sign first: "%85 match!".</summary>
-    public static string RateText(int rate) => "%" + rate.ToString(CultureInfo.InvariantCulture) + " match!";
+    public static string RateText(int rate) =>
+        rate >= 0 && rate < RateTexts.Length ? RateTexts[rate] ??= BuildRateText(rate) : BuildRateText(rate);
+
+    // The label climbs through every whole rate while the start and stop tweens run: each text is made once.
+    private static readonly string?[] RateTexts = new string?[101];
+
+    private static string BuildRateText(int rate) => "%" + rate.ToString(CultureInfo.InvariantCulture) + " match!";
 
     /// <summary>Progress bar fill: the raw z / track length; a zero length gives an empty bar.</summary>
     public static float ProgressFill(float z, float splineDistance) =>
@@ -29,8 +35,7 @@ public partial class ToviPlayerController
     }
 
     /// <summary>The pop-up after a contact: verdict, line break, four spaces, rate and "%".</summary>
-    public static string MatchMessage(string verdict, float rate) =>
-        verdict + "\n    " + rate.ToString(CultureInfo.InvariantCulture) + "%";
+    public static string MatchMessage(string verdict, float rate) => RateBanner(verdict, rate);
 
     public static string FinishText(float carZ, float opponentZ) => carZ > opponentZ ? FirstPlaceText : SecondPlaceText;
 
