@@ -8,7 +8,7 @@ cd "$(dirname "$0")/../.."
 
 headless_seconds="${SECONDS_HEADLESS:-60}"
 window_seconds="${SECONDS_WINDOW:-20}"
-levels="${LEVELS:-1 2 3 4}"
+levels="${LEVELS:-1 2 3 4 5}"
 
 echo "== build (Release)"
 if ! dotnet build src/Tovi.App -c Release -nologo -v q >/dev/null; then
