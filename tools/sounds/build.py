@@ -36,6 +36,7 @@ EFFECTS = {
     "53": effects.thunder,
     "65": effects.slow_motion_boom,
     "67": effects.dollar,
+    "71": effects.gate_swoosh,
     "101": effects.zombie_groan,
     "102": effects.crash,
     "104": effects.coin_bling,

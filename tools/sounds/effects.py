@@ -83,6 +83,15 @@ def confirm():
     return notes(0.55, MARIMBA + [(2.0, 0.3, 0.15)], [(0.0, "G5", 0.85), (0.09, "C6", 1.0)])
 
 
+def gate_swoosh():
+    """71: the car drives through a paint gate — a short airy swoosh that rises and fades."""
+    length = 0.45
+    air = bandpass(noise(length, 71), lambda t: 1200 + 4200 * (t / length), 3.0)
+    shape(air, lambda t: (t / 0.12) if t < 0.12 else max(0.0, 1.0 - (t - 0.12) / 0.33) ** 1.5)
+    shine = shape(tone(lambda t: 1400 + 900 * (t / length), length, "sine"), lambda t: 0.25 * max(0.0, 1 - t / length) ** 2)
+    return mix((air, 1.0), (shine, 0.35))
+
+
 def thunder():
     """53: the thunder clap — a sharp crack and a long rolling rumble."""
     length = 3.2

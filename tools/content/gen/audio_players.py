@@ -13,6 +13,7 @@ EFFECTS = [
     (53, "thunder", 1.0, ["53"]),
     (65, "slow motion boom", 0.85, ["65"]),
     (67, "dollar", 0.75, ["67"]),
+    (71, "paint gate swoosh", 0.6, ["71"]),
     (101, "zombie groan", 0.8, ["101"]),
     (102, "obstacle crash", 0.9, ["102"]),
     (104, "coin freed", 0.8, ["104"]),

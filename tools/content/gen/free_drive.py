@@ -9,7 +9,7 @@ from .nodes import node, nested, ref, shape
 from .race_cars import WHEEL_SPOTS, WHEEL_RADIUS, WHEEL_Y, tyre, smoke, upgrade_fx, rival_car
 from .race_levels import RaceSpec, finish_events, sunset_scenery, MEADOW_LOOK, meadow_scenery
 from .race_paint import material, rgb
-from .race_track import Track, LANE, ROAD_WIDTH
+from .race_track import Track, LANE, ROAD_WIDTH, GATE_SOUND
 
 NUMBER = 5
 PIECE = 20.0
@@ -51,7 +51,7 @@ def gate(i, colour, z):
     half = ROAD_WIDTH / 2 + 0.7
     paint = material(colour)
     door = node("Door", tag="Door", layer="Trigger", components=[
-        {"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, 1.2]}], children=[
+        {"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, 1.2]}, GATE_SOUND], children=[
         shape("PillarL", "cube", [-half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
         shape("PillarR", "cube", [half, 2.4, 0], [0.7, 4.8, 0.7], "Paint")])
     sign = shape("Sign", "cube", [0, 5.1, 0], [ROAD_WIDTH + 2.2, 0.9, 0.5], paint)

@@ -13,6 +13,8 @@ LANE = 2.4
 PLAYER_SIDE, RIVAL_SIDE = LANE, -LANE
 ASPHALT_STEP = 10.0
 GATE_DEPTH = 1.2
+# The swoosh of driving through a paint gate.
+GATE_SOUND = {"type": "PlaySoundOnTouch", "soundInd": 71}
 
 
 class Track:
@@ -83,7 +85,7 @@ class Track:
         half = ROAD_WIDTH / 2 + 0.7
         paint = material(colour)
         door = node("Door", tag="Door", layer="Trigger",
-                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}],
+                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}, GATE_SOUND],
                     children=[
                         node("Frame", children=[
                             shape("PillarL", "cube", [-half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
