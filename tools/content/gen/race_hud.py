@@ -27,7 +27,7 @@ def progress_bar():
 
 
 def match_label():
-    return label("MatchLabel", "", 64, rect((0, 0), pivot=(0, 0.5), pos=(50, SLIDER_Y + 150), size=(640, 90)), align="MiddleLeft",
+    return label("MatchLabel", "", 64, rect((0, 0), pivot=(0, 0.5), pos=(50, SLIDER_Y + 230), size=(640, 90)), align="MiddleLeft",
                  color=WHITE, outline=NAVY, outline_width=7, id="raceMatchText")
 
 
@@ -50,7 +50,7 @@ def speedometer():
     needle = element("needle", rect(size=(0, 0)), rotation=[0, 0, 175], children=[
         element("Blade", rect((0.5, 0.5), pivot=(0, 0.5), pos=(-12, 0), size=(DIAL * 0.42, 12)), image([1.0, 0.32, 0.3, 1], 6, raycast=False))])
     template = label("speedLabelTemplate", "0", 26, rect(size=(70, 34)), color=WHITE)
-    return element("Speedometer", rect((1, 0), pos=(-DIAL / 2 - 30, 470), size=(DIAL, DIAL)), image(DARK, DIAL / 2, raycast=False),
+    return element("Speedometer", rect((1, 0), pos=(-DIAL / 2 - 30, 530), size=(DIAL, DIAL)), image(DARK, DIAL / 2, raycast=False),
                    {"type": "Speedometer"}, id="raceSpeedometer", children=[
                        element("Ring", stretch(10), image([1, 1, 1, 0.08], DIAL / 2 - 10, raycast=False)),
                        *ticks, template, needle,
@@ -75,9 +75,9 @@ def colour_slider():
 
 def tutorial():
     return holder("RaceTutorial", rect((0.5, 0), pos=(0, SLIDER_Y), size=(900, 200)), [
-        label("Hint", "SLIDE TO MATCH THE GATES!", 58, rect((0.5, 0.5), pos=(0, 470), size=(1000, 80)),
+        label("Hint", "SLIDE TO MATCH THE GATES!", 52, rect((0.5, 0.5), pos=(0, 118), size=(1000, 80)),
               outline=NAVY, outline_width=6),
-        holder("Mover", rect(size=(200, 220)), [hand("Hand", rect(pos=(20, -70), size=(200, 220)))],
+        holder("Mover", rect(size=(200, 220)), [hand("Hand", rect(pos=(30, -40), size=(200, 220)))],
                {"type": "LegacyAnimation", "clip": "LevelUI/HandDrag", "clips": ["LevelUI/HandDrag"]}),
     ], id="raceTutorial")
 
@@ -92,7 +92,7 @@ def finish_text():
 
 def race_hud():
     return element("RaceHud", stretch(), id="raceHud", active=False, children=[
-        progress_bar(), match_label(), speedometer(), tutorial(), colour_slider(), finish_text()])
+        progress_bar(), match_label(), speedometer(), colour_slider(), tutorial(), finish_text()])
 
 
 def ui_manager_fields():
