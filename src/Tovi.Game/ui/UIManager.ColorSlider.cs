@@ -29,7 +29,8 @@ public partial class UIManager
         var car = manager?._carMovement;
         if (car == null || car.IsDestroyed || colorShiftingSlider is not { IsDestroyed: false } slider)
         {
-            Log.Info(NoFreeCarLogLine);
+            // Every change of a drag lands here in a spline race: a debug line, kept with --verbose.
+            Log.Debug(NoFreeCarLogLine);
             return;
         }
         car.UpdateColor(slider.Value);

@@ -9,6 +9,7 @@ public class ColorSliderTests
     public void Without_a_free_car_the_first_change_hides_the_hints_once_and_every_change_logs_the_problem()
     {
         using var rig = new UiRig();
+        rig.Log.MinimumLevel = Tovi.Engine.Diagnostics.LogLevel.Debug;
         var ui = rig.UI;
         ui.ShowRaceHud();
         Assert.True(ui.raceHud!.ActiveSelf);
@@ -29,6 +30,7 @@ public class ColorSliderTests
     public void With_a_free_car_a_change_recolours_it_and_starts_it_and_a_new_level_resets_the_slider()
     {
         using var rig = new UiRig();
+        rig.Log.MinimumLevel = Tovi.Engine.Diagnostics.LogLevel.Debug;
         var ui = rig.UI;
         var car = rig.World.CreateObject("FreeCar").AddComponent<CarMovement>();
         rig.Manager._carMovement = car;
