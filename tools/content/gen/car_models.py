@@ -295,31 +295,31 @@ def lower_outline(front, rear, clearance, top):
 
 # ---- the cars ------------------------------------------------------------------------------------
 
-def build_car(spec):
+def build_car(design):
     b = Body()
-    clearance = spec.get("clearance", 0.22)
-    front, rear = spec["front"], spec["rear"]
-    body_w = linear(clearance, spec["width"], spec["belt"], spec["width"] - spec.get("lean", 0.05))
+    clearance = design.get("clearance", 0.22)
+    front, rear = design["front"], design["rear"]
+    body_w = linear(clearance, design["width"], design["belt"], design["width"] - design.get("lean", 0.05))
     def arch_edge(a, c):
         on_arch = lambda p: any(abs(math.hypot(p[0] - zc, p[1] - ARCH_Y) - ARCH_RADIUS) < 0.01 for zc in (-WHEEL_Z, WHEEL_Z))
         return TRIM if on_arch(a) and on_arch(c) else PAINT
-    b.prism(PAINT, lower_outline(front, rear, clearance, spec["top"]), body_w, spec.get("chamfer", 0.03), arch_edge)
+    b.prism(PAINT, lower_outline(front, rear, clearance, design["top"]), body_w, design.get("chamfer", 0.03), arch_edge)
 
     # A dark floor between the arches hides the far wheel seen through the near arch.
     b.box(TRIM, (0, clearance + 0.16, (front + rear) / 2), (1.2, 0.34, (front - rear) - 0.3))
     for zc in (-WHEEL_Z, WHEEL_Z):
         b.box(TRIM, (0, (clearance + ARCH_Y + ARCH_RADIUS) / 2, zc), (1.26, ARCH_Y + ARCH_RADIUS - clearance, 2 * ARCH_RADIUS + 0.1))
 
-    cabin = spec["cabin"]
-    (cy0, cw0), (cy1, cw1) = spec["cabin_width"]
+    cabin = design["cabin"]
+    (cy0, cw0), (cy1, cw1) = design["cabin_width"]
     cabin_w = linear(cy0, cw0, cy1, cw1)
     b.prism(PAINT, cabin, cabin_w, 0.035)
 
     # Windows: the side glass inset from the cabin outline, split by the pillars given.
-    glass = inset(ccw(cabin), spec.get("pillar", 0.07))
+    glass = inset(ccw(cabin), design.get("pillar", 0.07))
     glass = clip(glass, 1, cy0 + 0.05, keep_below=False)
     pieces = [glass]
-    for z_pillar in spec.get("pillars", []):
+    for z_pillar in design.get("pillars", []):
         split = []
         for piece in pieces:
             split += [p for p in (clip(piece, 0, z_pillar - 0.05, True), clip(piece, 0, z_pillar + 0.05, False)) if len(p) >= 3]
@@ -331,22 +331,22 @@ def build_car(spec):
         b.sloped_panel(TRIM, a, c, cabin_w(a[1]), cabin_w(c[1]), 0.08, 0.008, GLASS)
 
     # Bumpers, grille and lights.
-    by0, by1 = spec.get("bumper", (clearance - 0.02, clearance + 0.2))
+    by0, by1 = design.get("bumper", (clearance - 0.02, clearance + 0.2))
     bw = body_w(by1) + 0.02
     b.box(TRIM, (0, (by0 + by1) / 2, front - 0.02), (2 * bw, by1 - by0, 0.16))
     b.box(TRIM, (0, (by0 + by1) / 2, rear + 0.02), (2 * bw, by1 - by0, 0.16))
-    nose = max(z for z, y in spec["top"][:2])
-    tail = min(z for z, y in spec["top"][-2:])
-    for x, y, sx, sy in spec["headlights"]:
+    nose = max(z for z, y in design["top"][:2])
+    tail = min(z for z, y in design["top"][-2:])
+    for x, y, sx, sy in design["headlights"]:
         for s in (1, -1):
             b.box(TRIM, (s * x, y, nose), (sx + 0.05, sy + 0.05, 0.06))
             b.box(LIGHT, (s * x, y, nose + 0.015), (sx, sy, 0.06))
-    for x, y, sx, sy in spec["taillights"]:
+    for x, y, sx, sy in design["taillights"]:
         for s in (1, -1):
             b.box(TRIM, (s * x, y, tail), (sx + 0.05, sy + 0.05, 0.06))
             b.box(LIGHT, (s * x, y, tail - 0.015), (sx, sy, 0.06), TAIL)
 
-    gy, gh, gw = spec.get("grille", (by1 + 0.07, 0.1, 0.7))
+    gy, gh, gw = design.get("grille", (by1 + 0.07, 0.1, 0.7))
     b.box(TRIM, (0, gy, nose + 0.01), (gw, gh, 0.06), BLACK)
 
     # Mirrors at the foot of the windscreen.
@@ -362,13 +362,13 @@ def build_car(spec):
         inner = arch(zc, clearance, ARCH_RADIUS)
         b.side_panel(TRIM, outer + list(reversed(inner)), body_w, 0.006)
 
-    for piece in spec.get("intakes", []):
+    for piece in design.get("intakes", []):
         b.side_panel(TRIM, piece, body_w, 0.008, BLACK)
 
-    for z0, z1, y0, y1 in spec.get("skirts", []):
+    for z0, z1, y0, y1 in design.get("skirts", []):
         b.side_panel(TRIM, [(z0, y0), (z1, y0), (z1, y1), (z0, y1)], body_w, 0.006)
 
-    wing = spec.get("wing")
+    wing = design.get("wing")
     if wing:
         z, y, span, chord, strut = wing
         b.box(TRIM, (0, y, z), (span, 0.05, chord), taper=0.96)
@@ -377,10 +377,10 @@ def build_car(spec):
         for s in (1, -1):
             b.box(TRIM, (s * span / 2, y + 0.04, z - 0.02), (0.03, 0.16, chord + 0.08))
 
-    for x in spec.get("exhausts", []):
+    for x in design.get("exhausts", []):
         b.box(TRIM, (x, by0 + 0.07, rear - 0.08), (0.12, 0.08, 0.14), BLACK)
 
-    for box in spec.get("extras", []):
+    for box in design.get("extras", []):
         group, center, size = box[0], box[1], box[2]
         b.box(group, center, size, taper=box[3] if len(box) > 3 else 1.0)
     return b
@@ -497,7 +497,7 @@ def build(content):
     files = []
     for name, doc in MATERIALS.items():
         files.append(write(content, f"materials/{name}.json", doc))
-    for name, spec in CARS.items():
-        mesh = build_car(spec).mesh(ORDER.get(name, (TRIM, PAINT, LIGHT)))
+    for name, design in CARS.items():
+        mesh = build_car(design).mesh(ORDER.get(name, (TRIM, PAINT, LIGHT)))
         files.append(write(content, f"meshes/Cars/{name}.json", mesh))
     return files

@@ -3,13 +3,11 @@ straight road of painted pieces ("Ground", read under the wheels), plain asphalt
 ("Ground3"), through paint gates ("Door") and paint walls ("Obstacle") that upgrade the car when matched by
 90 or more, against a rival, to a finish ("AO")."""
 
-from .camera_rig import main_camera, virtual_camera
-from .level_template import camera_effects
-from .nodes import node, nested, ref, shape
-from .race_cars import WHEEL_SPOTS, WHEEL_RADIUS, WHEEL_Y, tyre, smoke, upgrade_fx, rival_car
-from .race_levels import RaceSpec, finish_events, sunset_scenery, MEADOW_LOOK, meadow_scenery
+from .nodes import node, ref, shape
+from .race_cars import wheel_colliders, wheel_refs, smoke_pair, smoke_refs, upgrade_fx, rival_car
+from .race_levels import chase_rig, finish_events, race_root, MEADOW_LOOK, meadow_scenery
 from .race_paint import material, rgb
-from .race_track import Track, LANE, ROAD_WIDTH, GATE_SOUND
+from .race_track import Track, LANE, ROAD_WIDTH
 
 NUMBER = 5
 PIECE = 20.0
@@ -46,21 +44,6 @@ def road_piece(i, kind, colour, z):
     return node(f"Piece{i}", position=[0, 0, z], children=children)
 
 
-def gate(i, colour, z):
-    """Child 0 is the "Door" trigger, child 1 the paint the car and the rival read; the strip is the rival's."""
-    half = ROAD_WIDTH / 2 + 0.7
-    paint = material(colour)
-    door = node("Door", tag="Door", layer="Trigger", components=[
-        {"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, 1.2]}, GATE_SOUND], children=[
-        shape("PillarL", "cube", [-half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
-        shape("PillarR", "cube", [half, 2.4, 0], [0.7, 4.8, 0.7], "Paint")])
-    sign = shape("Sign", "cube", [0, 5.1, 0], [ROAD_WIDTH + 2.2, 0.9, 0.5], paint)
-    curtain = shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55])
-    strip = node("ColourStrip", tag="MagnetGate", layer="Trigger", position=[LANE, 1, -4],
-                 components=[{"type": "BoxCollider", "isTrigger": True, "size": [3.4, 2, 1]}])
-    return node(f"Gate{i}", position=[0, 0, z], children=[door, sign, curtain, strip])
-
-
 def wall(i, colour, z):
     """A paint wall across the player's lane: child 0 holds the (switched off) mesh collider whose parent's
     second child gives the colour; the trigger beside them is the "Obstacle" the car drives into."""
@@ -78,20 +61,12 @@ def wall(i, colour, z):
 
 
 def free_car(length, colours):
-    wheels = []
-    for n, x, z in WHEEL_SPOTS:
-        wheels.append(node(f"Wheel{n}", id=f"freeWheel{n}", position=[x, WHEEL_Y + 0.14, z], components=[
-            {"type": "WheelCollider", "radius": WHEEL_RADIUS, "suspensionDistance": 0.28, "spring": 30000, "damper": 3500,
-             "mass": 20, "forwardFriction": 1.4, "sidewaysFriction": 1.6}], children=[tyre("Visual")]))
-    smokes = [smoke("SmokeL"), smoke("SmokeR")]
-    smokes[0]["position"][0], smokes[1]["position"][0] = -0.5, 0.5
-    smokes[0]["id"], smokes[1]["id"] = "freeSmokeL", "freeSmokeR"
     fx = upgrade_fx()
     fx["id"] = "carChangeFX"
     car = {
-        "type": "CarMovement", "_wheels": [ref(f"freeWheel{n}") for n, _, _ in WHEEL_SPOTS], "carColors": colours,
+        "type": "CarMovement", "_wheels": wheel_refs("free"), "carColors": colours,
         "carsMesh": CAR_MODELS, "opponentCar": ref("rivalCar"), "carChangeFX": ref("carChangeFX"),
-        "blackSmokeFX": [ref("freeSmokeL"), ref("freeSmokeR")], "_highMotorPower": 420, "_lowMotorPower": 220,
+        "blackSmokeFX": smoke_refs("free"), "_highMotorPower": 420, "_lowMotorPower": 220,
         "_topSpeed": 45, "platformLength": length, "speedVariable": 1.25, "stopTime": 1.8,
     }
     return node("ColourCar", id="playerCar", tag="Player", layer="Player", position=[-LANE, 0.25, -8], components=[
@@ -100,26 +75,30 @@ def free_car(length, colours):
         {"type": "BoxCollider", "center": [0, 0.75, 0], "size": [1.8, 0.8, 3.9]},
     ], children=[
         node("Body", components=[{"type": "MeshRenderer", "mesh": CAR_MODELS[0], "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
-        *wheels, fx, *smokes,
+        *wheel_colliders("free"), fx, *smoke_pair("free"),
         shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
     ])
 
 
 def free_level():
+    road_pieces = sum(1 for step in COURSE if step[0] not in ("gate", "wall"))
+    finish_z = road_pieces * PIECE - 10
+    track = Track(finish_z, [])  # straight
     pieces, props = [], []
     z = 0.0
     for i, step in enumerate(COURSE):
         kind = step[0]
         if kind in ("gate", "wall"):
             # A gate or wall stands at the start of the painted piece that follows it.
-            props.append((gate if kind == "gate" else wall)(i, step[1], z + 2))
+            if kind == "gate":
+                props.append(track.gate(f"Gate{i}", step[1], z + 2, rival_side=LANE))
+            else:
+                props.append(wall(i, step[1], z + 2))
             continue
         pieces.append(road_piece(i, kind, step[1] if len(step) > 1 else None, z + PIECE / 2))
         z += PIECE
-    finish_z = z - 10
     for k in range(4):  # run-out past the finish
         pieces.append(road_piece(100 + k, "plain", None, z + PIECE / 2 + PIECE * k))
-    track = Track(finish_z, [])
     cheer, events = finish_events(NUMBER)
     finish = track.finish(events)
     finish["children"].append(cheer)
@@ -129,28 +108,8 @@ def free_level():
     rival["position"] = [LANE, 0.25, -6]
     player = free_car(finish_z, [rgb("Red"), rgb("Sky"), rgb("Lime")])
 
-    start = [0, 6.4, -20]
-    game_cam = virtual_camera("GameCam", "gameCam", start, [0, 0.4, 4], 60, 10)
-    game_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("playerCar"), "_distanceToTarget": 12.5,
-                                   "_heightOffset": 6.4, "_damp": 5})
-    end = [0, 0, finish_z + 16]
-    eye = [9, 3.8, finish_z + 9]
-    rig = camera_effects(node("CameraRig", children=[
-        main_camera(start, [0, 0.4, 4], 60, far=320), game_cam,
-        virtual_camera("OnSuccessCam", "onSuccessCam", eye, [-1, 1.0, end[2] + 2], 50, 20, active=False),
-        virtual_camera("PhotoCam", "photoCam", eye, end, 45, 30, active=False),
-        virtual_camera("X1X2Cam", "x1x2Cam", eye, end, 55, 20, active=False)]))
+    rig = chase_rig(player["position"], [0, 0, finish_z + 16])
 
     course = [node("Road", children=behind + pieces), *props, finish, track.start_line()]
-    controller = {
-        "type": "LevelManagerSimple", "hasPlayer": False, "levelStages": [ref("stage1")],
-        "fogOffset": 0, "countDownTimer": 0, "countDownTimerDecrease": 0,
-        "someCustomBlend": {"style": "EaseInOut", "time": 1.2},
-        "gameCam": ref("gameCam"), "photoCam": ref("photoCam"), "onSuccessCam": ref("onSuccessCam"),
-        "x1x2Cam": ref("x1x2Cam"), "myBrain": ref("mainCamera"), "dontIncreaseLevelId": False,
-    }
-    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props")}],
-                 children=[node("Stage1Props", id="stage1Props", children=[node("Course", children=course), player, rival])])
-    spec = RaceSpec(NUMBER, "CityDrive", MEADOW_LOOK, [], [], None, seed=55)
-    return node(f"Lv{NUMBER}", components=[controller, {"type": "SceneLook", **MEADOW_LOOK}, {"type": "RaceHudSwitch"}],
-                children=[rig, node("FreeDriveMeadow", children=meadow_scenery(spec, finish_z)), stage])
+    return race_root(NUMBER, MEADOW_LOOK, rig, "FreeDriveMeadow", meadow_scenery(55, finish_z),
+                     [node("Course", children=course), player, rival], has_player=False, music=1)

@@ -27,6 +27,33 @@ def smoke(name):
     return node(name, active=False, position=[0, 0.4, -2.1], rotation=[-160, 0, 0], components=[ps])
 
 
+def wheel_colliders(prefix):
+    """Four wheel colliders, each with its visible tyre as first child: the physics cars' wheels."""
+    return [node(f"Wheel{n}", id=f"{prefix}Wheel{n}", position=[x, WHEEL_Y + 0.14, z], components=[
+        {"type": "WheelCollider", "radius": WHEEL_RADIUS, "suspensionDistance": 0.28, "spring": 30000, "damper": 3500,
+         "mass": 20, "forwardFriction": 1.4, "sidewaysFriction": 1.6}], children=[tyre("Visual")])
+        for n, x, z in WHEEL_SPOTS]
+
+
+def wheel_refs(prefix):
+    return [ref(f"{prefix}Wheel{n}") for n, _, _ in WHEEL_SPOTS]
+
+
+def smoke_pair(prefix):
+    """Black smoke behind both rear wheels, switched on at the finish."""
+    out = []
+    for side, x in (("L", -0.5), ("R", 0.5)):
+        puff = smoke(f"Smoke{side}")
+        puff["position"][0] = x
+        puff["id"] = f"{prefix}Smoke{side}"
+        out.append(puff)
+    return out
+
+
+def smoke_refs(prefix):
+    return [ref(f"{prefix}SmokeL"), ref(f"{prefix}SmokeR")]
+
+
 def upgrade_fx():
     ps = burst(36, [1, 0.95, 0.5, 1], [1, 1, 1, 1], speed=[3, 7], lifetime=[0.35, 0.7], size=[0.16, 0.3],
                gravity=0.3, radius=1.2)
@@ -61,19 +88,9 @@ def player_car(track, first_speed, wheel_speed, stop_time=1.6):
 
 
 def rival_car(track, top_speed, speed_limiter, high_power, low_power, drag, colours):
-    wheels = []
-    for n, x, z in WHEEL_SPOTS:
-        wheels.append(node(f"Wheel{n}", id=f"rivalWheel{n}", position=[x, WHEEL_Y + 0.14, z], components=[
-            {"type": "WheelCollider", "radius": WHEEL_RADIUS, "suspensionDistance": 0.28, "spring": 30000, "damper": 3500,
-             "mass": 20, "forwardFriction": 1.4, "sidewaysFriction": 1.6}], children=[tyre("Visual")]))
-    smokes = [smoke("SmokeL"), smoke("SmokeR")]
-    smokes[0]["position"][0] = -0.5
-    smokes[1]["position"][0] = 0.5
-    smokes[0]["id"], smokes[1]["id"] = "rivalSmokeL", "rivalSmokeR"
     controller = {
         "type": "AIController", "playerCar": ref("playerCar"),
-        "_wheels": [ref(f"rivalWheel{n}") for n, _, _ in WHEEL_SPOTS],
-        "carColors": colours, "blackSmokeFX": [ref("rivalSmokeL"), ref("rivalSmokeR")],
+        "_wheels": wheel_refs("rival"), "carColors": colours, "blackSmokeFX": smoke_refs("rival"),
         "_highMotorPower": high_power, "_lowMotorPower": low_power, "_topSpeed": top_speed,
         "speedLimiter": speed_limiter, "stopTime": 1.8, "speedVariable": 1.5,
     }
@@ -83,7 +100,7 @@ def rival_car(track, top_speed, speed_limiter, high_power, low_power, drag, colo
         {"type": "BoxCollider", "center": [0, 0.75, 0], "size": [1.8, 0.8, 3.9]},
     ], children=[
         node("Body", components=[{"type": "MeshRenderer", "mesh": "Cars/RivalCar", "materials": ["CarColorMat", "CarTrim", "CarLight"]}]),
-        *wheels,
-        *smokes,
+        *wheel_colliders("rival"),
+        *smoke_pair("rival"),
         shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
     ])

@@ -49,10 +49,10 @@ class SpeedModel:
         return self.v
 
 
-def schedule(spec):
+def schedule(race):
     """Times at which the car leaves each painted stretch, the finish contact time, with all gates matched."""
-    stretches, finish_z = spec.layout()
-    first = spec.first_speed
+    stretches, finish_z = race.layout()
+    first = race.first_speed
     t = LEVEL_ACTIVE_AT + FIRST_SLIDE_AFTER
     z = -6.0
     model = SpeedModel()
@@ -82,9 +82,9 @@ def schedule(spec):
     return gate_times, exits, t
 
 
-def demo(spec):
-    stretches, _ = spec.layout()
-    gate_times, exits, finish_t = schedule(spec)
+def demo(race):
+    stretches, _ = race.layout()
+    gate_times, exits, finish_t = schedule(race)
     first = LEVEL_ACTIVE_AT + FIRST_SLIDE_AFTER
     taps = tap(first, HUES[stretches[0][0]])
     for i in range(1, len(stretches)):
@@ -148,6 +148,6 @@ def free_demo():
 
 
 def build(content):
-    files = [write(content, f"demo/level-{spec.number}.json", demo(spec)) for spec, _ in RACES]
+    files = [write(content, f"demo/level-{race.number}.json", demo(race)) for race, _ in RACES]
     number, doc = free_demo()
     return files + [write(content, f"demo/level-{number}.json", doc)]

@@ -10,7 +10,7 @@ from .nodes import ref
 from .sprites import _png
 from .ui import element, rect, stretch, image, label, call, NAVY, WHITE, ORANGE, YELLOW
 
-SPECTRUM = "UI/HueSpectrum"
+HUE_BAR = "UI/HueBar"
 SLIDER_WIDTH, SLIDER_HEIGHT, SLIDER_Y = 840, 96, 240
 DIAL = 270
 DARK = [0.12, 0.16, 0.29, 0.88]
@@ -66,10 +66,10 @@ def colour_slider():
     slider = {"type": "Slider", "minValue": 0, "maxValue": 1, "value": 0, "handleRect": ref("raceSliderHandle"),
               "onValueChanged": [call("levelUI", "ColorShiftingSliderValueChanged")]}
     return element("ColourSlider", rect((0.5, 0), pos=(0, SLIDER_Y), size=(SLIDER_WIDTH, SLIDER_HEIGHT)),
-                   {"type": "Image", "sprite": SPECTRUM, "preserveAspect": False}, slider, {"type": "SliderKeys"},
+                   {"type": "Image", "sprite": HUE_BAR, "preserveAspect": False}, slider, {"type": "SliderKeys"},
                    id="raceSlider", children=[
                        element("Frame", stretch(-8), image([1, 1, 1, 0.9], 18, raycast=False)),
-                       element("Spectrum", stretch(), {"type": "Image", "sprite": SPECTRUM, "raycastTarget": False}),
+                       element("Hues", stretch(), {"type": "Image", "sprite": HUE_BAR, "raycastTarget": False}),
                        area])
 
 
@@ -103,7 +103,7 @@ def ui_manager_fields():
     }
 
 
-def _spectrum_pixels(width, height):
+def _hue_pixels(width, height):
     row = []
     for x in range(width):
         r, g, b = colorsys.hsv_to_rgb(x / (width - 1), 0.828, 0.93)
@@ -112,6 +112,6 @@ def _spectrum_pixels(width, height):
 
 
 def build(content):
-    rel = f"sprites/{SPECTRUM}.png"
-    _png(os.path.join(content, rel), 512, 8, _spectrum_pixels(512, 8))
+    rel = f"sprites/{HUE_BAR}.png"
+    _png(os.path.join(content, rel), 512, 8, _hue_pixels(512, 8))
     return [rel]

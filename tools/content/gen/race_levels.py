@@ -18,7 +18,7 @@ FINISH_SOUND = 35
 CHASE_DISTANCE, CHASE_HEIGHT = 12.5, 6.4
 
 
-class RaceSpec:
+class Race:
     """What makes one race: its stretches (colour, painted length, asphalt gap after it) and its rival. The first
     colour is never the slider's starting red: the first slide is what starts the race."""
 
@@ -36,14 +36,13 @@ class RaceSpec:
         return out, finish
 
 
-def chase_rig(track, finish_z):
-    start = track.place(-6, PLAYER_SIDE)
-    eye = [round(start[0] * 0.5, 2), CHASE_HEIGHT, start[2] - CHASE_DISTANCE]
+def chase_rig(car_start, end):
+    """The chase camera behind the player's car from its start, and the shots of the finish area at end."""
+    eye = [round(car_start[0] * 0.5, 2), CHASE_HEIGHT, car_start[2] - CHASE_DISTANCE]
     look = [eye[0], 0.4, eye[2] + 24]
     game_cam = virtual_camera("GameCam", "gameCam", eye, look, 60, 10)
     game_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("playerCar"), "_distanceToTarget": CHASE_DISTANCE,
                                    "_heightOffset": CHASE_HEIGHT, "_damp": 5})
-    end = track.place(finish_z + 14, 0)
     success_eye = [end[0] + 9, 3.8, end[2] - 7]
     rig = node("CameraRig", children=[
         main_camera(eye, look, 60, far=320),
@@ -53,6 +52,21 @@ def chase_rig(track, finish_z):
         virtual_camera("X1X2Cam", "x1x2Cam", success_eye, end, 55, 20, active=False),
     ])
     return camera_effects(rig)
+
+
+def race_root(number, look, rig, place, scenery, stage_objects, has_player, music):
+    """A race level's root: its controller (one stage, no countdown), look, camera rig, scenery and stage."""
+    controller = {
+        "type": "LevelManagerSimple", "hasPlayer": has_player, "levelStages": [ref("stage1")],
+        "fogOffset": 0, "countDownTimer": 0, "countDownTimerDecrease": 0,
+        "someCustomBlend": {"style": "EaseInOut", "time": 1.2},
+        "gameCam": ref("gameCam"), "photoCam": ref("photoCam"), "onSuccessCam": ref("onSuccessCam"),
+        "x1x2Cam": ref("x1x2Cam"), "myBrain": ref("mainCamera"), "dontIncreaseLevelId": False,
+    }
+    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": music, "stageObjects": ref("stage1Props")}],
+                 children=[node("Stage1Props", id="stage1Props", children=stage_objects)])
+    return node(f"Lv{number}", components=[controller, {"type": "SceneLook", **look}, {"type": "RaceHudSwitch"}],
+                children=[rig, node(place, children=scenery), stage])
 
 
 def finish_events(number):
@@ -73,10 +87,10 @@ def shifted(track, nodes):
     return nodes
 
 
-def race_level(spec, scenery):
-    stretches, finish_z = spec.layout()
-    track = Track(finish_z, spec.waves)
-    cheer, events = finish_events(spec.number)
+def race_level(race, scenery):
+    stretches, finish_z = race.layout()
+    track = Track(finish_z, race.waves)
+    cheer, events = finish_events(race.number)
     course = [track.spline(), track.asphalt(), track.ground_body(), track.start_line()]
     for i, (colour, gate_z, z0, z1) in enumerate(stretches):
         course.append(track.gate(f"Gate{i + 1}", colour, gate_z))
@@ -85,21 +99,14 @@ def race_level(spec, scenery):
     finish["children"].append(cheer)
     course.append(finish)
 
-    r = spec.rival
+    r = race.rival
     colours = [rgb(c) for c in r["colours"]]
-    cars = [player_car(track, spec.first_speed, 360), rival_car(track, r["top"], r["limiter"], r["high"], r["low"], r["drag"], colours)]
+    cars = [player_car(track, race.first_speed, 360), rival_car(track, r["top"], r["limiter"], r["high"], r["low"], r["drag"], colours)]
 
-    controller = {
-        "type": "LevelManagerSimple", "hasPlayer": True, "levelStages": [ref("stage1")],
-        "fogOffset": 0, "countDownTimer": 0, "countDownTimerDecrease": 0,
-        "someCustomBlend": {"style": "EaseInOut", "time": 1.2},
-        "gameCam": ref("gameCam"), "photoCam": ref("photoCam"), "onSuccessCam": ref("onSuccessCam"),
-        "x1x2Cam": ref("x1x2Cam"), "myBrain": ref("mainCamera"), "dontIncreaseLevelId": False,
-    }
-    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": spec.number % 4, "stageObjects": ref("stage1Props")}],
-                 children=[node("Stage1Props", id="stage1Props", children=[node("Course", children=course), *cars])])
-    return node(f"Lv{spec.number}", components=[controller, {"type": "SceneLook", **spec.look}, {"type": "RaceHudSwitch"}],
-                children=[chase_rig(track, finish_z), node(spec.place, children=shifted(track, scenery(spec, finish_z))), stage])
+    rig = chase_rig(track.place(-6, PLAYER_SIDE), track.place(finish_z + 14, 0))
+    scenery_nodes = shifted(track, scenery(race.seed, finish_z))
+    return race_root(race.number, race.look, rig, race.place, scenery_nodes, [node("Course", children=course), *cars],
+                     has_player=True, music=race.number % 4)
 
 
 # ---- the places --------------------------------------------------------------------------------
@@ -126,8 +133,8 @@ ROOF_TINTS = [[1, 1, 1, 1], [0.55, 0.7, 1.0, 1], [1.0, 0.85, 0.5, 1], [0.75, 1.0
 ROCK_SAND = {"Big:MeshRenderer.color": [1.0, 0.72, 0.55, 1], "Small:MeshRenderer.color": [0.95, 0.7, 0.55, 1]}
 
 
-def meadow_scenery(spec, finish_z):
-    s = Scatter(spec.seed)
+def meadow_scenery(seed, finish_z):
+    s = Scatter(seed)
     _reserve_road(s, finish_z)
     far = finish_z + 60
     env = [_big_ground("Grass", finish_z)]
@@ -141,8 +148,8 @@ def meadow_scenery(spec, finish_z):
     return env + _clouds(s, 10, finish_z)
 
 
-def desert_scenery(spec, finish_z):
-    s = Scatter(spec.seed)
+def desert_scenery(seed, finish_z):
+    s = Scatter(seed)
     _reserve_road(s, finish_z)
     env = [_big_ground("Sand", finish_z)]
     env += s.props("Props/Mesa", "Mesa", 12, (26, 60), (0, finish_z + 120), 12, scale=(1.2, 2.4))
@@ -152,8 +159,8 @@ def desert_scenery(spec, finish_z):
     return env + _clouds(s, 5, finish_z)
 
 
-def snow_scenery(spec, finish_z):
-    s = Scatter(spec.seed)
+def snow_scenery(seed, finish_z):
+    s = Scatter(seed)
     _reserve_road(s, finish_z)
     env = [_big_ground("Snow", finish_z)]
     env += [nested("Props/Hill", f"SnowHill{i}", position=[x, -1, finish_z + dz], scale=sc,
@@ -166,8 +173,8 @@ def snow_scenery(spec, finish_z):
     return env + _clouds(s, 6, finish_z)
 
 
-def sunset_scenery(spec, finish_z):
-    s = Scatter(spec.seed)
+def sunset_scenery(seed, finish_z):
+    s = Scatter(seed)
     _reserve_road(s, finish_z)
     far = finish_z + 50
     env = [_big_ground("Grass", finish_z, [1.0, 0.85, 0.65, 1])]
@@ -199,20 +206,20 @@ RIVAL_MID = {"top": 40, "limiter": 0.85, "high": 252, "low": 216, "drag": 0.3, "
 RIVAL_HARD = {"top": 42, "limiter": 0.8, "high": 270, "low": 235, "drag": 0.3, "colours": ["Green", "Blue", "Yellow"]}
 
 RACES = [
-    (RaceSpec(1, "MeadowRace", MEADOW_LOOK, [(1.6, 260, 0), (0.4, 90, 0)],
+    (Race(1, "MeadowRace", MEADOW_LOOK, [(1.6, 260, 0), (0.4, 90, 0)],
               [("Yellow", 70, 40), ("Blue", 70, 40), ("Green", 70, 40), ("Pink", 70, 40), ("Orange", 80, 0)], RIVAL_EASY, seed=11),
      meadow_scenery),
-    (RaceSpec(2, "DesertRace", DESERT_LOOK, [(1.4, 210, 0), (0.5, 75, 0)],
+    (Race(2, "DesertRace", DESERT_LOOK, [(1.4, 210, 0), (0.5, 75, 0)],
               [("Orange", 60, 36), ("Cyan", 60, 36), ("Purple", 60, 36), ("Yellow", 60, 36), ("Green", 60, 36), ("Red", 70, 0)],
               RIVAL_MID, seed=22), desert_scenery),
-    (RaceSpec(3, "SnowRace", SNOW_LOOK, [(1.7, 300, 0), (0.3, 65, 0)],
+    (Race(3, "SnowRace", SNOW_LOOK, [(1.7, 300, 0), (0.3, 65, 0)],
               [("Sky", 55, 34), ("Pink", 55, 34), ("Lime", 55, 34), ("Purple", 55, 34), ("Orange", 55, 34), ("Cyan", 55, 34),
                ("Blue", 65, 0)], RIVAL_MID, seed=33), snow_scenery),
-    (RaceSpec(4, "SunsetRace", SUNSET_LOOK, [(1.5, 230, 0), (0.45, 80, 0)],
+    (Race(4, "SunsetRace", SUNSET_LOOK, [(1.5, 230, 0), (0.45, 80, 0)],
               [("Green", 44, 30), ("Red", 44, 30), ("Blue", 44, 30), ("Yellow", 44, 30), ("Pink", 44, 30), ("Cyan", 44, 30),
                ("Purple", 44, 30), ("Orange", 54, 0)], RIVAL_HARD, seed=44), sunset_scenery),
 ]
 
 
 def build_all():
-    return {spec.number: race_level(spec, scenery) for spec, scenery in RACES}
+    return {race.number: race_level(race, scenery) for race, scenery in RACES}

@@ -79,9 +79,10 @@ class Track:
                         shape("Arrow0", "cube", [0, 0.1, -length / 4], [1.2, 0.01, 2.2], "Paint", [1, 1, 1, 0.9], rotation=[0, 45, 0]),
                         shape("Arrow1", "cube", [0, 0.1, length / 4], [1.2, 0.01, 2.2], "Paint", [1, 1, 1, 0.9], rotation=[0, 45, 0])])
 
-    def gate(self, name, colour, z):
+    def gate(self, name, colour, z, rival_side=RIVAL_SIDE):
         """A paint gate over the whole road. Child 0 is the "Door" trigger whose own second child is the
-        curtain the player's car reads; child 1 is the sign the rival reads through its "MagnetGate" strip."""
+        curtain the spline car reads; child 1 is the sign the free car and the rival (through its
+        "MagnetGate" strip in its lane) read."""
         half = ROAD_WIDTH / 2 + 0.7
         paint = material(colour)
         door = node("Door", tag="Door", layer="Trigger",
@@ -94,7 +95,7 @@ class Track:
                             shape("CapR", "sphere", [half, 5.0, 0], [0.9, 0.9, 0.9], paint)]),
                         shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55])])
         sign = shape("Sign", "cube", [0, 5.1, 0], [ROAD_WIDTH + 2.2, 0.9, 0.5], paint)
-        magnet = node("ColourStrip", tag="MagnetGate", layer="Trigger", position=[RIVAL_SIDE, 1, -4],
+        magnet = node("ColourStrip", tag="MagnetGate", layer="Trigger", position=[rival_side, 1, -4],
                       components=[{"type": "BoxCollider", "isTrigger": True, "size": [3.4, 2, 1]}])
         return node(name, position=self.place(z), rotation=[0, round(self.heading(z), 2), 0], children=[door, sign, magnet])
 
