@@ -50,7 +50,13 @@ public partial class CarMovement
     }
 
     /// <summary>The speed readout: the figure followed by one space ("84 " for 42.25 km/h).</summary>
-    public static string SpeedText(float speed) => FigureText(SpeedFigure(speed));
+    public static string SpeedText(float speed)
+    {
+        // A speed hovering at its top flips between two figures and a car speeding up shows a new one every
+        // step: the texts of the dial's whole range are made once, with the type.
+        int figure = SpeedFigure(speed);
+        return figure >= 0 && figure < SpeedTexts.Length ? SpeedTexts[figure] : FigureText(figure);
+    }
 
     private static string FigureText(int figure) => figure.ToString(CultureInfo.InvariantCulture) + " ";
 

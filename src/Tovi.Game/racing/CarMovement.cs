@@ -46,10 +46,6 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
     private Action? _stopDone;
     private readonly FinishSmoke _smoke = new();
     private bool _finished;
-    private int _shownRate = int.MinValue;
-    private string _shownRateText = "";
-    private int _shownSpeed = int.MinValue;
-    private string _shownSpeedText = "";
 
     float ISpeedometerSource.CurrentSpeed => currentSpeed;
 
@@ -85,14 +81,14 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
         if (ui == null) return;
         if (ui.raceProgressImageFill != null)
             ui.raceProgressImageFill.fillAmount = ToviPlayerController.ProgressFill(Transform.Position.Z, platformLength);
-        if (ui.SpeedText != null) ui.SpeedText.text = SpeedLabel(currentSpeed);
+        if (ui.SpeedText != null) ui.SpeedText.text = SpeedText(currentSpeed);
     }
 
     /// <summary>One drive step: torque on below the top speed, torque off and velocity capped above it.</summary>
     public void MoveCar()
     {
         var label = _gameManager?._gameUIManager?.raceCarSpeedText;
-        if (label != null) label.text = RateLabel((int)matchRate);
+        if (label != null) label.text = ToviPlayerController.RateText((int)matchRate);
         if (rb == null)
         {
             SetWheelPositions();
@@ -143,31 +139,6 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
     /// <summary>The renderer on the first child: it carries the paint and the car model.</summary>
     private MeshRenderer? Body() =>
         Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() : null;
-
-    private string RateLabel(int rate)
-    {
-        // Rebuilt only when the whole rate changes, so the HUD allocates nothing per step.
-        if (rate != _shownRate)
-        {
-            _shownRate = rate;
-            _shownRateText = ToviPlayerController.RateText(rate);
-        }
-        return _shownRateText;
-    }
-
-    private string SpeedLabel(float speed)
-    {
-        int shown = SpeedFigure(speed);
-        if (shown == _shownSpeed) return _shownSpeedText;
-        _shownSpeed = shown;
-        // A speed hovering at its top flips between two figures, and a car speeding up shows a new one every
-        // step: the texts of the dial's whole range are made once, with the type.
-        if (shown >= 0 && shown < SpeedTexts.Length)
-            _shownSpeedText = SpeedTexts[shown];
-        else
-            _shownSpeedText = SpeedText(speed);
-        return _shownSpeedText;
-    }
 
     /// <summary>The tween accessors are made once, so stops and smoke allocate no delegates later.</summary>
     private void Prepare()

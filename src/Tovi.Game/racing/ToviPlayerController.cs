@@ -49,8 +49,6 @@ public partial class ToviPlayerController : ColorCar
     private Rotator?[] _wheelRotators = Array.Empty<Rotator?>();
     private SplineFollower? _ownFollower;
     private bool _finished;
-    private int _shownRate = int.MinValue;
-    private string _shownRateText = "";
 
     /// <summary>True once the finish has been crossed; later finish, gate and road contacts are ignored.</summary>
     public bool Finished => _finished;
@@ -75,7 +73,7 @@ public partial class ToviPlayerController : ColorCar
         if (!run) return;
         var ui = _gameManager?._gameUIManager;
         if (ui == null) return;
-        if (ui.raceCarSpeedText != null) ui.raceCarSpeedText.text = RateLabel((int)matchRate);
+        if (ui.raceCarSpeedText != null) ui.raceCarSpeedText.text = RateText((int)matchRate);
         if (ui.raceProgressImageFill != null) ui.raceProgressImageFill.fillAmount = ProgressFill(Transform.Position.Z, splineDistance);
     }
 
@@ -102,17 +100,6 @@ public partial class ToviPlayerController : ColorCar
         _speedometerTween!.To(tweens, 0f, stopTime);
         _matchRateTween!.To(tweens, 0f, stopTime);
         for (int i = 0; i < _wheelTweens.Length; i++) _wheelTweens[i].To(tweens, 0f, stopTime);
-    }
-
-    private string RateLabel(int rate)
-    {
-        // Rebuilt only when the whole rate changes, so the HUD allocates nothing per frame.
-        if (rate != _shownRate)
-        {
-            _shownRate = rate;
-            _shownRateText = RateText(rate);
-        }
-        return _shownRateText;
     }
 
     /// <summary>The tween accessors are made once, so contacts on every physics step allocate no delegates.</summary>
