@@ -3,7 +3,9 @@
     python3 tools/content/build.py            # writes into ./content
     python3 tools/content/build.py --content DIR
 
-Files written here are generated: change the generator, not the JSON.
+Files written here are generated: change the generator, not the JSON. Every *.json under the content folder
+and every file under sprites/ is the generator's; one it did not write in this run is stale and is removed.
+Left alone: demo/ (the autoplayer writes it), sounds/ (tools/sounds/build.py) and fonts/.
 """
 
 import argparse
@@ -12,9 +14,39 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from gen import audio_source, car_models, data, effects, fader, hud, level_scene, levels, materials, menu, panels, player, props, race_demo, race_paint, root, splash, sprites  # noqa: E402
+from gen import audio_source, car_models, data, effects, fader, game_settings, hud, level_scene, levels, materials, menu, panels, player, props, race_demo, race_paint, root, splash, sprites  # noqa: E402
 
-PARTS = [materials, car_models, race_paint, props, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source, sprites, hud, panels, race_demo]
+PARTS = [game_settings, materials, car_models, race_paint, props, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source, sprites, hud, panels, race_demo]
+
+NOT_OURS = ("demo", "sounds", "fonts")
+OWNED_FOLDERS = ("sprites",)
+
+
+def owned(relative):
+    """Whether a file under the content folder is the generator's to write, and so to remove when stale."""
+    parts = relative.split("/")
+    if parts[0] in NOT_OURS:
+        return False
+    return relative.endswith(".json") or parts[0] in OWNED_FOLDERS
+
+
+def remove_stale(content, written):
+    """Deletes the owned files this run did not write, then the folders that leaves empty; returns what it removed."""
+    keep = {w.replace(os.sep, "/") for w in written}
+    removed = []
+    emptied = set()
+    for folder, dirs, files in os.walk(content, topdown=False):
+        for name in files:
+            full = os.path.join(folder, name)
+            relative = os.path.relpath(full, content).replace(os.sep, "/")
+            if owned(relative) and relative not in keep:
+                os.remove(full)
+                removed.append(relative)
+                emptied.add(folder)
+        if folder in emptied and folder != content and not os.listdir(folder):
+            os.rmdir(folder)
+            emptied.add(os.path.dirname(folder))
+    return sorted(removed)
 
 
 def main():
@@ -25,7 +57,13 @@ def main():
     written = []
     for part in PARTS:
         written += part.build(args.content)
-    print(f"{len(written)} files written under {args.content}")
+    duplicates = {w for w in written if written.count(w) > 1}
+    if duplicates:
+        sys.exit(f"written more than once (two generators claim them): {', '.join(sorted(duplicates))}")
+    removed = remove_stale(args.content, written)
+    for relative in removed:
+        print(f"removed stale {relative}")
+    print(f"{len(written)} files written under {args.content}, {len(removed)} stale removed")
 
 
 if __name__ == "__main__":

@@ -3,8 +3,18 @@
 from .jsonout import write
 
 MATERIALS = {
-    # Lit surfaces: [r, g, b], glossiness
+    # Lit surfaces: [r, g, b], glossiness (None: the shader's default)
     "Paint": ([1.0, 1.0, 1.0], 0.35),
+    "Grass": ([0.42, 0.72, 0.35], None),
+    "Road": ([0.32, 0.33, 0.37], None),
+    "Stone": ([0.70, 0.72, 0.76], None),
+    "Bark": ([0.50, 0.33, 0.20], None),
+    "Leaves": ([0.20, 0.58, 0.30], None),
+    "Wall": ([0.96, 0.90, 0.78], None),
+    "Roof": ([0.85, 0.32, 0.28], None),
+    "Glass": ([0.20, 0.26, 0.36], None),
+    "CarRed": ([0.93, 0.22, 0.25], None),
+    "Tyre": ([0.12, 0.12, 0.14], None),
     "Sand": ([0.96, 0.80, 0.52], 0.05),
     "Mesa": ([0.86, 0.45, 0.28], 0.05),
     "Cactus": ([0.30, 0.68, 0.36], 0.15),
@@ -18,6 +28,8 @@ MATERIALS = {
 UNLIT = {
     # Glowing things that should not darken in shade.
     "SunDisc": [1.0, 0.90, 0.45],
+    "RoadLine": [0.98, 0.95, 0.85],
+    "Spark": [1.0, 1.0, 1.0],
     "Confetti": [1.0, 1.0, 1.0],
 }
 
@@ -25,8 +37,10 @@ UNLIT = {
 def build(content):
     files = []
     for name, (rgb, gloss) in MATERIALS.items():
-        files.append(write(content, f"materials/{name}.json", {
-            "format": 1, "shader": "Lit", "colors": {"_Color": rgb + [1]}, "floats": {"_Glossiness": gloss}}))
+        doc = {"format": 1, "shader": "Lit", "colors": {"_Color": rgb + [1]}}
+        if gloss is not None:
+            doc["floats"] = {"_Glossiness": gloss}
+        files.append(write(content, f"materials/{name}.json", doc))
     for name, rgb in UNLIT.items():
         files.append(write(content, f"materials/{name}.json", {
             "format": 1, "shader": "Unlit", "colors": {"_Color": rgb + [1]}}))

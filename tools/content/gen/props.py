@@ -169,7 +169,38 @@ def flag():
     ])
 
 
+def car():
+    """The plain toy car of the menu, the splash and the player's model."""
+    wheels = [shape(f"Wheel{name}", "cylinder", [x, 0.35, z], [0.7, 0.12, 0.7], "Tyre", rotation=[0, 0, 90])
+              for name, x, z in (("FL", -0.85, 1.0), ("FR", 0.85, 1.0), ("BL", -0.85, -1.0), ("BR", 0.85, -1.0))]
+    return node("Car", children=[
+        shape("Body", "cube", [0, 0.55, 0], [1.6, 0.55, 3.2], "CarRed"),
+        shape("Cabin", "cube", [0, 1.05, -0.2], [1.3, 0.5, 1.6], "Glass"),
+        *wheels,
+    ])
+
+
+def house():
+    """Overrides tint the walls and the roof ("Walls", "Roof")."""
+    return node("House", children=[
+        shape("Walls", "cube", [0, 1.25, 0], [3, 2.5, 3], "Wall"),
+        shape("Roof", "cone", [0, 3.1, 0], [4.2, 1.4, 4.2], "Roof"),
+        shape("Door", "cube", [0, 0.7, -1.51], [0.8, 1.4, 0.05], "Bark"),
+        shape("WindowL", "cube", [-0.9, 1.7, -1.51], [0.6, 0.6, 0.05], "Glass"),
+        shape("WindowR", "cube", [0.9, 1.7, -1.51], [0.6, 0.6, 0.05], "Glass"),
+    ])
+
+
+def tree():
+    return node("Tree", children=[
+        shape("Trunk", "cylinder", [0, 0.6, 0], [0.35, 0.6, 0.35], "Bark"),
+        shape("Crown", "cone", [0, 1.9, 0], [1.6, 1.8, 1.6], "Leaves"),
+        shape("CrownTop", "cone", [0, 2.7, 0], [1.1, 1.3, 1.1], "Leaves"),
+    ])
+
+
 PROPS = {
+    "Car": car, "House": house, "Tree": tree,
     "RoadPiece": road_piece, "Fence": fence, "Rock": rock, "Cactus": cactus, "Mesa": mesa,
     "SnowPine": snow_pine, "Snowman": snowman, "Cloud": cloud, "Arch": arch, "FinishLine": finish_line,
     "TrafficCone": traffic_cone, "Balloon": balloon, "Barrel": barrel, "GiftBox": gift_box, "Hill": hill,
