@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Analytics;
 using Tovi.Engine.Diagnostics;
-using Tovi.Engine.Tests.Persistence;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Tests.Analytics;

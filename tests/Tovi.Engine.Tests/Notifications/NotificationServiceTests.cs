@@ -1,6 +1,5 @@
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Notifications;
-using Tovi.Engine.Tests.Persistence;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Tests.Notifications;

@@ -32,7 +32,7 @@ public sealed class MaterialTests : IDisposable
     public void Instance_is_named_after_the_asset_and_leaves_it_alone()
     {
         var red = new Material("Red") { Color = Color.Red };
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var a = world.CreateObject("A").AddComponent<MeshRenderer>();
         var b = world.CreateObject("B").AddComponent<MeshRenderer>();
         a.SharedMaterial = red;

@@ -9,9 +9,9 @@ public class CommandLineRunTests
     [Fact]
     public void Headless_run_writes_a_summary_of_180_clean_frames()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-run-");
-        string summary = Path.Combine(dir.FullName, "out.json");
-        int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.FullName });
+        using var dir = new TempFolder("tovi-run-");
+        string summary = Path.Combine(dir.Path, "out.json");
+        int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.Path });
         Assert.Equal(0, code);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
@@ -24,16 +24,16 @@ public class CommandLineRunTests
             foreach (var stat in new[] { "median", "p99", "max" })
                 Assert.True(root.GetProperty(key).TryGetProperty(stat, out _), $"{key}.{stat}");
         Assert.True(root.GetProperty("objects").GetProperty("peak").GetInt32() > 0);
-        Assert.True(File.Exists(Path.Combine(dir.FullName, "tovi.log")));
-        Assert.True(File.Exists(Path.Combine(dir.FullName, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(dir.Path, "tovi.log")));
+        Assert.True(File.Exists(Path.Combine(dir.Path, "prefs.json")));
     }
 
     [Fact]
     public void A_fresh_boot_goes_from_the_splash_into_the_first_level_and_saves_at_quit()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-boot-");
-        string summary = Path.Combine(dir.FullName, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-boot-");
+        string summary = Path.Combine(dir.Path, "s.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.Path }));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
         var root = doc.RootElement;
@@ -58,9 +58,9 @@ public class CommandLineRunTests
     [Fact]
     public void Level_option_plays_that_level_and_notifications_are_listed()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-level-");
-        string summary = Path.Combine(dir.FullName, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-level-");
+        string summary = Path.Combine(dir.Path, "s.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.Path }));
         using (var doc = JsonDocument.Parse(File.ReadAllText(summary)))
         {
             var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
@@ -71,7 +71,7 @@ public class CommandLineRunTests
         var output = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(output);
-        try { Assert.Equal(0, Program.Main(new[] { "--list-notifications", "--data-dir", dir.FullName })); }
+        try { Assert.Equal(0, Program.Main(new[] { "--list-notifications", "--data-dir", dir.Path })); }
         finally { Console.SetOut(previous); }
         string text = output.ToString();
         Assert.Contains("retDay1\t", text);
@@ -104,7 +104,7 @@ public class CommandLineRunTests
     [Fact]
     public void Unknown_start_scene_is_a_usage_error()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-run-");
-        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-run-");
+        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.Path }));
     }
 }

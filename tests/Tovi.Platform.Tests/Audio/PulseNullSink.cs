@@ -26,11 +26,11 @@ internal sealed partial class PulseNullSink : IDisposable
     public string Socket => Path.Combine(RuntimeDir, "native");
     public string ClientConfig => Path.Combine(Root, "client.conf");
 
-    /// <summary>The tools this needs that are not installed (empty when it can run).</summary>
+    /// <summary>The tools the device test needs that are not installed (empty when it can run); sox measures the capture.</summary>
     public static List<string> MissingTools()
     {
         var missing = new List<string>();
-        foreach (var tool in new[] { "pulseaudio", "parec" })
+        foreach (var tool in new[] { "pulseaudio", "parec", "sox" })
             if (FindOnPath(tool) == null) missing.Add(tool);
         return missing;
     }

@@ -9,7 +9,6 @@ using Tovi.Platform.Raylib;
 using Tovi.Platform.Raylib.Capture;
 using Tovi.Platform.Raylib.Display;
 using Tovi.Platform.Raylib.Hosting;
-using Tovi.Platform.Tests.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Tovi.Platform.Tests.Window;
@@ -131,7 +130,7 @@ public sealed class WindowFrames
             ScreenshotPath = ScreenshotFile,
             ScreenshotAt = 2.1,
             MaxFrames = 2000,
-            ContentRoot = TestPaths.ContentRoot(),
+            ContentRoot = RepositoryPaths.Content,
             OnFrame = w =>
             {
                 frame++;
