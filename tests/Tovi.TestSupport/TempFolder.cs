@@ -10,11 +10,16 @@ public sealed class TempFolder : IDisposable
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     /// <summary>Writes <paramref name="text"/> to <paramref name="relativePath"/>, creating its folders.</summary>
-    public void Write(string relativePath, string text)
+    public void Write(string relativePath, string text) => System.IO.File.WriteAllText(Prepare(relativePath), text);
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="relativePath"/>, creating its folders.</summary>
+    public void Write(string relativePath, byte[] bytes) => System.IO.File.WriteAllBytes(Prepare(relativePath), bytes);
+
+    private string Prepare(string relativePath)
     {
         var full = File(relativePath);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-        System.IO.File.WriteAllText(full, text);
+        return full;
     }
 
     /// <summary>The names of the files directly in the folder, in ordinal order.</summary>

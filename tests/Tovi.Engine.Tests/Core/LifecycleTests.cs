@@ -97,9 +97,7 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_component_is_logged_with_names_and_the_frame_goes_on()
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
+        var (log, _) = TestLog.Create();
         var world = new World(new WorldOptions { Log = log });
         world.CreateObject("Bomb").AddComponent<Thrower>();
         var journal = new List<string>();

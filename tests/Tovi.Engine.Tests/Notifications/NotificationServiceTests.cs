@@ -10,9 +10,7 @@ public class NotificationServiceTests
 
     private static (NotificationService Service, MemoryLogSink Sink) Open(TempFolder folder, DateTime now)
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
+        var (log, sink) = TestLog.Create();
         return (NotificationService.Open(folder.Path, log, new FixedWallClock(now)), sink);
     }
 

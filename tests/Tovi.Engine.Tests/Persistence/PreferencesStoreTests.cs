@@ -6,13 +6,7 @@ namespace Tovi.Engine.Tests.Persistence;
 
 public class PreferencesStoreTests
 {
-    private static (Log Log, MemoryLogSink Sink) NewLog()
-    {
-        var log = new Log { MinimumLevel = LogLevel.Debug };
-        var sink = new MemoryLogSink();
-        log.AddSink(sink);
-        return (log, sink);
-    }
+    private static (Log Log, MemoryLogSink Sink) NewLog() => TestLog.Create(LogLevel.Debug);
 
     [Fact]
     public void Typed_values_survive_a_save_and_reload_and_convert_like_a_key_value_store()

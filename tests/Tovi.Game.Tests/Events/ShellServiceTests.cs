@@ -44,26 +44,20 @@ public class ShellServiceTests
     [Fact]
     public void The_analytics_user_id_is_the_stored_one_across_runs()
     {
-        var folder = Directory.CreateTempSubdirectory("tovi-analytics-").FullName;
-        try
+        using var temp = new TempFolder("tovi-analytics-");
+        var folder = temp.Path;
+        string StartRun()
         {
-            string StartRun()
-            {
-                var world = new World(new WorldOptions { Seed = 1 }) { Preferences = PreferencesStore.Open(folder, new Log()) };
-                world.CreateObject("Analytics").AddComponent<AnalyticsSDKTovi>();
-                return world.System<GeneralAnalyticsService>().UserId!;
-            }
-
-            string first = StartRun(), second = StartRun();
-
-            Assert.Matches("^[0-9a-f]{32}$", first);
-            Assert.Equal(first, second);
-            Assert.Equal(first, PreferencesStore.Open(folder, new Log()).GetString(ToviGamesUtility.UserIdKey));
+            var world = new World(new WorldOptions { Seed = 1 }) { Preferences = PreferencesStore.Open(folder, new Log()) };
+            world.CreateObject("Analytics").AddComponent<AnalyticsSDKTovi>();
+            return world.System<GeneralAnalyticsService>().UserId!;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        string first = StartRun(), second = StartRun();
+
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, second);
+        Assert.Equal(first, PreferencesStore.Open(folder, new Log()).GetString(ToviGamesUtility.UserIdKey));
     }
 
     [Theory]
@@ -93,22 +87,16 @@ public class ShellServiceTests
     [Fact]
     public void Level_reports_are_written_as_json_lines_in_the_data_folder()
     {
-        var folder = Directory.CreateTempSubdirectory("tovi-analytics-").FullName;
-        try
-        {
-            var rig = new LevelRig();
-            rig.World.DataFolder = folder;
-            rig.StartLevel().StageEndNew();
+        using var temp = new TempFolder("tovi-analytics-");
+        var folder = temp.Path;
+        var rig = new LevelRig();
+        rig.World.DataFolder = folder;
+        rig.StartLevel().StageEndNew();
 
-            var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-            Assert.Equal(new[] { "game_started", "game_finished" }, lines.Select(l => l.GetProperty("event").GetString()));
-            Assert.Equal("1", lines[0].GetProperty("values").GetProperty("level").GetString());
-            Assert.Equal(100, lines[1].GetProperty("values").GetProperty("score").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(new[] { "game_started", "game_finished" }, lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal("1", lines[0].GetProperty("values").GetProperty("level").GetString());
+        Assert.Equal(100, lines[1].GetProperty("values").GetProperty("score").GetInt32());
     }
 
     [Theory]

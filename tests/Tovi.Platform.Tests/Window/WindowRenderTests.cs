@@ -44,7 +44,6 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
-            Directory.Delete(Path.GetDirectoryName(_f.ScreenshotFile)!, recursive: true);
         }
     }
 
