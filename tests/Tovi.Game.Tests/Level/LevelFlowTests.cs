@@ -72,7 +72,10 @@ public class LevelFlowTests
 
         Assert.True(rig.World.Find("Props1")!.ActiveInHierarchy);
         Assert.False(rig.Level.stages[1].stageObjects!.ActiveSelf);
-        Assert.True(rig.Logged("Yok"));
+        // The level holds no player, so one is made from the "ToviPlayer" template.
+        var player = Assert.Single(rig.World.FindObjectsOfType<ToviPlayerController>());
+        Assert.Equal("ToviPlayer", player.GameObject.Name);
+        Assert.Same(player, manager._toviPlayerController);
         Assert.True(manager._toviPlayerController!.run);
         Assert.Same(manager, manager._toviPlayerController._gameManager);
     }
@@ -103,7 +106,7 @@ public class LevelFlowTests
         Assert.Equal((3, 2, LevelHistory.Completed), (record.Number, record.Stage, record.Result));
 
         var saved2 = PreferencesStore.Open(folder, rig.Log);
-        Assert.Contains($"\"levelInd\":{levelAfter}", saved2.GetString("GameDatas").Replace(" ", ""));
+        Assert.Contains($"\"levelInd\":{levelAfter}", saved2.GetString(StartOperations.GameDatasKey).Replace(" ", ""));
     }
 
     [Fact]

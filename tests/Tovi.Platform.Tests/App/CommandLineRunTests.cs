@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.App;
+using Tovi.Engine.Persistence;
 
 namespace Tovi.Platform.Tests.App;
 
@@ -25,7 +26,7 @@ public class CommandLineRunTests
                 Assert.True(root.GetProperty(key).TryGetProperty(stat, out _), $"{key}.{stat}");
         Assert.True(root.GetProperty("objects").GetProperty("peak").GetInt32() > 0);
         Assert.True(File.Exists(Path.Combine(dir.Path, "tovi.log")));
-        Assert.True(File.Exists(Path.Combine(dir.Path, "prefs.json")));
+        Assert.True(File.Exists(dir.File(PreferencesStore.FileName)));
     }
 
     [Fact]
