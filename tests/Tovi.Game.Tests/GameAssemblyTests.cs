@@ -13,22 +13,16 @@ public class GameAssemblyTests
     [InlineData(typeof(UIManager))]
     [InlineData(typeof(CarMovement))]
     [InlineData(typeof(ToviPlayerController))]
-    public void Game_components_are_registered_for_content(Type component)
-    {
-        var types = new ContentTypes();
-        types.RegisterAssembly(GameAssembly.Assembly);
-        Assert.True(types.TryGetComponent(component.Name, out var found), $"{component.Name} is not a content component");
-        Assert.Equal(component, found);
-    }
-
-    [Theory]
     [InlineData(typeof(GameConfig))]
     [InlineData(typeof(GameDatas))]
-    public void Game_data_assets_are_registered_for_content(Type asset)
+    public void Game_components_and_data_assets_are_registered_for_content(Type type)
     {
         var types = new ContentTypes();
         types.RegisterAssembly(GameAssembly.Assembly);
-        Assert.True(types.TryGetDataAsset(asset.Name, out var found), $"{asset.Name} is not a content data asset");
-        Assert.Equal(asset, found);
+        bool data = typeof(DataAsset).IsAssignableFrom(type);
+        Type found;
+        bool registered = data ? types.TryGetDataAsset(type.Name, out found) : types.TryGetComponent(type.Name, out found);
+        Assert.True(registered, $"{type.Name} is not registered as a content {(data ? "data asset" : "component")}");
+        Assert.Equal(type, found);
     }
 }
