@@ -1,5 +1,6 @@
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Notifications;
+using Tovi.Engine.Persistence;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Tests.Notifications;
@@ -98,6 +99,6 @@ public class NotificationServiceTests
 
         Assert.Empty(service.Pending);
         Assert.True(sink.Contains("$.nextId"));
-        Assert.True(File.Exists(folder.File(NotificationService.FileName + ".corrupt")));
+        Assert.True(File.Exists(folder.File(NotificationService.FileName + CorruptFiles.Suffix)));
     }
 }

@@ -96,7 +96,7 @@ public class ShellServiceTests
         var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.Equal(new[] { PublisherAnalyticsService.GameStartedEvent, PublisherAnalyticsService.GameFinishedEvent }, lines.Select(l => l.GetProperty("event").GetString()));
         Assert.Equal("1", lines[0].GetProperty("values").GetProperty("level").GetString());
-        Assert.Equal(100, lines[1].GetProperty("values").GetProperty("score").GetInt32());
+        Assert.Equal(PublisherAnalytics.CompletedScore, lines[1].GetProperty("values").GetProperty("score").GetInt32());
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public class CommandLineRunTests
         using var dir = new TempFolder("tovi-run-");
         string summary = Path.Combine(dir.Path, "out.json");
         int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.Path });
-        Assert.Equal(0, code);
+        Assert.Equal(Program.ExitOk, code);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
         var root = doc.RootElement;
@@ -34,7 +34,7 @@ public class CommandLineRunTests
     {
         using var dir = new TempFolder("tovi-boot-");
         string summary = Path.Combine(dir.Path, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.Path }));
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.Path }));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
         var root = doc.RootElement;
@@ -61,7 +61,7 @@ public class CommandLineRunTests
     {
         using var dir = new TempFolder("tovi-level-");
         string summary = Path.Combine(dir.Path, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.Path }));
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.Path }));
         using (var doc = JsonDocument.Parse(File.ReadAllText(summary)))
         {
             var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
@@ -72,7 +72,7 @@ public class CommandLineRunTests
         var output = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(output);
-        try { Assert.Equal(0, Program.Main(new[] { "--list-notifications", "--data-dir", dir.Path })); }
+        try { Assert.Equal(Program.ExitOk, Program.Main(new[] { "--list-notifications", "--data-dir", dir.Path })); }
         finally { Console.SetOut(previous); }
         string text = output.ToString();
         Assert.Contains("retDay1\t", text);
@@ -83,7 +83,7 @@ public class CommandLineRunTests
     [Fact]
     public void Shipped_content_passes_the_check()
     {
-        Assert.Equal(0, Program.Main(new[] { "--check-content" }));
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--check-content" }));
     }
 
     [Theory]
@@ -99,13 +99,13 @@ public class CommandLineRunTests
     [InlineData("--level", "0")]
     public void Bad_options_exit_with_usage(params string[] args)
     {
-        Assert.Equal(2, Program.Main(args));
+        Assert.Equal(Program.ExitUsage, Program.Main(args));
     }
 
     [Fact]
     public void Unknown_start_scene_is_a_usage_error()
     {
         using var dir = new TempFolder("tovi-run-");
-        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.Path }));
+        Assert.Equal(Program.ExitUsage, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.Path }));
     }
 }

@@ -57,7 +57,7 @@ public class RaceRunTests
     {
         using var dir = new TempFolder("tovi-race-");
         string summary = Path.Combine(dir.Path, "s.json");
-        Assert.Equal(0, Program.Main(new[]
+        Assert.Equal(Program.ExitOk, Program.Main(new[]
         {
             "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "110",
             "--seed", "5", "--input", input, "--summary", summary, "--data-dir", dir.Path,

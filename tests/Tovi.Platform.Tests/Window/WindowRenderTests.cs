@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovi.Engine.Mathematics;
+using Tovi.Platform.Raylib.Hosting;
 using Xunit.Abstractions;
 
 namespace Tovi.Platform.Tests.Window;
@@ -22,7 +23,7 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
     public void The_run_ends_cleanly_and_reads_back_both_frames()
     {
         RequireDisplay();
-        Assert.Equal(0, _f.ExitCode);
+        Assert.Equal(WindowHost.ExitOk, _f.ExitCode);
         Assert.Equal(0, _f.ErrorsLogged);
         Assert.NotNull(_f.Front);
         Assert.NotNull(_f.Behind);
