@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Analytics;
 using Tovi.Engine.Diagnostics;
-using Tovi.Engine.Tests.Persistence;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Tests.Analytics;
@@ -37,7 +36,7 @@ public class AnalyticsServiceTests
         publisher.GameFinished(false, 50);
 
         var lines = Lines(temp.File(AnalyticsLog.FileName));
-        Assert.Equal(new[] { "init", "game_started", "game_finished", "game_finished" }, lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(new[] { GeneralAnalyticsService.InitEvent, PublisherAnalyticsService.GameStartedEvent, PublisherAnalyticsService.GameFinishedEvent, PublisherAnalyticsService.GameFinishedEvent }, lines.Select(l => l.GetProperty("event").GetString()));
         Assert.All(lines, l => Assert.Equal("0123456789abcdef0123456789abcdef", l.GetProperty("user_id").GetString()));
         Assert.All(lines, l => Assert.Equal(0.25, l.GetProperty("t").GetDouble()));
         Assert.StartsWith("2025-03-04T10:30:00.000", lines[0].GetProperty("time").GetString());
@@ -47,9 +46,9 @@ public class AnalyticsServiceTests
         Assert.False(lines[3].GetProperty("values").GetProperty("completed").GetBoolean());
         Assert.Equal(50, lines[3].GetProperty("values").GetProperty("score").GetInt32());
 
-        var journal = world.Journal.OfKind("analytics").ToArray();
+        var journal = world.Journal.OfKind(AnalyticsLog.JournalKind).ToArray();
         Assert.Equal(4, journal.Length);
-        Assert.Equal(("event", (object?)"game_started"), journal[1].Fields[0]);
+        Assert.Equal(("event", (object?)PublisherAnalyticsService.GameStartedEvent), journal[1].Fields[0]);
         var values = Assert.IsType<Dictionary<string, object>>(journal[1].Fields[1].Value);
         Assert.Equal("3", values["level"]);
     }
@@ -71,7 +70,7 @@ public class AnalyticsServiceTests
     {
         var plain = NewWorld(null);
         plain.System<PublisherAnalyticsService>().GameStarted("1");
-        Assert.Single(plain.Journal.OfKind("analytics"));
+        Assert.Single(plain.Journal.OfKind(AnalyticsLog.JournalKind));
 
         using var temp = new TempFolder();
         var sink = new MemoryLogSink();
@@ -79,7 +78,7 @@ public class AnalyticsServiceTests
         blocked.System<PublisherAnalyticsService>().GameFinished(true, 100);
         blocked.System<PublisherAnalyticsService>().GameFinished(false, 50);
 
-        Assert.Equal(2, blocked.Journal.OfKind("analytics").Count());
+        Assert.Equal(2, blocked.Journal.OfKind(AnalyticsLog.JournalKind).Count());
         Assert.Equal(1, blocked.Log.Warnings);
         Assert.True(sink.Contains("Analytics events are not written"));
     }

@@ -9,15 +9,7 @@ namespace Tovi.Engine.Tests.Animation;
 
 public class AnimationContentTests
 {
-    private static string FixtureContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "Tovi.Engine.Tests", "Animation", "fixtures", "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("animation fixtures not found above " + AppContext.BaseDirectory);
-    }
+    private static string FixtureContent() => RepositoryPaths.Existing("tests", "Tovi.Engine.Tests", "Animation", "fixtures", "content");
 
     private static AssetStore FixtureStore(Log log)
     {

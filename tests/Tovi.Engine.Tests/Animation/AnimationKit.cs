@@ -47,19 +47,10 @@ public sealed class ClipTargets : Component
 
 internal static class AnimationKit
 {
-    public const double Frame = 1.0 / 60.0;
-
     public static (World World, MemoryLogSink Log) NewWorld()
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
-        return (new World(new WorldOptions { Seed = 1, Log = log }), sink);
-    }
-
-    public static void Frames(this World world, int count, double delta = Frame)
-    {
-        for (int i = 0; i < count; i++) world.Tick(delta);
+        var rig = new TestWorld();
+        return (rig.World, rig.Sink);
     }
 
     /// <summary>A clip whose only curve holds the local x of <paramref name="path"/> at <paramref name="x"/>.</summary>

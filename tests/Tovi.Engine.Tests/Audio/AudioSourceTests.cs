@@ -5,7 +5,7 @@ namespace Tovi.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = new TestWorld().World;
     private readonly RecordingBackend _device = new();
 
     public AudioSourceTests() => _world.System<AudioSystem>().Backend = _device;

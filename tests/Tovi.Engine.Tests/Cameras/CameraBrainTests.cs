@@ -7,7 +7,7 @@ namespace Tovi.Engine.Tests.Cameras;
 
 public class CameraBrainTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = new TestWorld().World;
     private readonly Camera _camera;
     private readonly CameraBrain _brain;
 

@@ -24,7 +24,7 @@ public class CameraTests
     [InlineData(100f, 1700f, 0.5f)]
     public void Screen_to_world_and_back_is_the_same_point(float x, float y, float z)
     {
-        var cam = MakeCamera(TestWorlds.Create(), new Vector3(1, 2, 3), new Vector3(20, 30, 0));
+        var cam = MakeCamera(new TestWorld().World, new Vector3(1, 2, 3), new Vector3(20, 30, 0));
         var world = cam.ScreenToWorldPoint(new Vector3(x, y, z));
         var back = cam.WorldToScreenPoint(world);
         Assert.True(Vector3.Distance(new Vector3(x, y, z), back) < 0.05f, $"{back}");
@@ -33,7 +33,7 @@ public class CameraTests
     [Fact]
     public void Centre_of_the_screen_lies_along_forward()
     {
-        var cam = MakeCamera(TestWorlds.Create(), new Vector3(1, 2, 3), new Vector3(20, 30, 0));
+        var cam = MakeCamera(new TestWorld().World, new Vector3(1, 2, 3), new Vector3(20, 30, 0));
         var t = cam.Transform;
         PrimitiveTests.AssertNear(t.Position + t.Forward * 10f, cam.ScreenToWorldPoint(new Vector3(540, 960, 10)));
         PrimitiveTests.AssertNear(new Vector3(540, 960, 10), cam.WorldToScreenPoint(t.Position + t.Forward * 10f), 0.01f);
@@ -46,7 +46,7 @@ public class CameraTests
     [Fact]
     public void Screen_axes_are_right_and_down()
     {
-        var cam = MakeCamera(TestWorlds.Create(), Vector3.Zero, Vector3.Zero);
+        var cam = MakeCamera(new TestWorld().World, Vector3.Zero, Vector3.Zero);
         var right = cam.WorldToScreenPoint(new Vector3(1, 0, 10));
         var up = cam.WorldToScreenPoint(new Vector3(0, 1, 10));
         Assert.True(right.X > 540f && MathF.Abs(right.Y - 960f) < 0.01f);
@@ -61,7 +61,7 @@ public class CameraTests
     [InlineData(1000f, 1f, 1f)]    // on the far plane: depth +1
     public void View_projection_puts_a_point_ahead_at_the_clip_centre(float distance, float minDepth, float maxDepth)
     {
-        var cam = MakeCamera(TestWorlds.Create(), new Vector3(-4, 1, 7), new Vector3(10, 250, 0));
+        var cam = MakeCamera(new TestWorld().World, new Vector3(-4, 1, 7), new Vector3(10, 250, 0));
         var p = cam.Transform.Position + cam.Transform.Forward * distance;
 
         var clip = Vector4.Transform(new Vector4(p, 1f), cam.ViewMatrix * cam.ProjectionMatrix);
@@ -81,7 +81,7 @@ public class CameraTests
     [InlineData(0f, 0f, 0.1f, false)]    // before the near plane
     public void Frustum_culls_points_and_boxes(float x, float y, float z, bool inside)
     {
-        var cam = MakeCamera(TestWorlds.Create(), Vector3.Zero, Vector3.Zero);
+        var cam = MakeCamera(new TestWorld().World, Vector3.Zero, Vector3.Zero);
         cam.CalculateFrustum(out var f);
         Assert.Equal(inside, f.Contains(new Vector3(x, y, z)));
         Assert.Equal(inside, f.Intersects(new Bounds(new Vector3(x, y, z), new Vector3(0.05f))));
@@ -90,7 +90,7 @@ public class CameraTests
     [Fact]
     public void Box_straddling_a_plane_is_kept()
     {
-        var cam = MakeCamera(TestWorlds.Create(), Vector3.Zero, Vector3.Zero);
+        var cam = MakeCamera(new TestWorld().World, Vector3.Zero, Vector3.Zero);
         cam.CalculateFrustum(out var f);
         // Centre just behind the camera, but the box reaches well in front.
         Assert.True(f.Intersects(new Bounds(new Vector3(0, 0, -1), new Vector3(2, 2, 10))));
@@ -99,7 +99,7 @@ public class CameraTests
     [Fact]
     public void Main_camera_prefers_the_tagged_one()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var first = MakeCamera(world, Vector3.Zero, Vector3.Zero);
         var second = MakeCamera(world, Vector3.One, Vector3.Zero);
         Assert.Same(first, Camera.Main(world));

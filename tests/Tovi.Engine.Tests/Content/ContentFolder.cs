@@ -8,23 +8,21 @@ internal sealed class ContentFolder : IDisposable
 {
     public const string DefaultGame = """{"format":1, "firstScene":"Main", "layers":["Default","TransparentFX","Ignore Raycast","","Water","UI","Player","Ground","Car"]}""";
 
+    private readonly TempFolder _folder = new("tovi-content-");
+
     public ContentFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "tovi-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        Log.AddSink(Sink);
+        (Log, Sink) = TestLog.Create();
         Write("game.json", DefaultGame);
     }
 
-    public string Root { get; }
-    public Log Log { get; } = new();
-    public MemoryLogSink Sink { get; } = new();
+    public string Root => _folder.Path;
+    public Log Log { get; }
+    public MemoryLogSink Sink { get; }
 
     public ContentFolder Write(string path, string json)
     {
-        var full = Path.Combine(Root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, json);
+        _folder.Write(path, json);
         return this;
     }
 
@@ -47,11 +45,7 @@ internal sealed class ContentFolder : IDisposable
         return world;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }
 
 internal static class ContentTestExtensions

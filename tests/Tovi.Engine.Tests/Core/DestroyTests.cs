@@ -5,7 +5,7 @@ public class DestroyTests
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_safe_twice()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var victim = world.CreateObject("Victim");
         victim.AddProbe(journal, "v");
@@ -13,7 +13,7 @@ public class DestroyTests
         killer.Target = victim;
         var late = world.CreateObject("Late");
         late.AddProbe(journal, "late");
-        world.Tick(TestWorlds.Frame); // Start + first updates; killer destroys in Update
+        world.Tick(TestWorld.Frame); // Start + first updates; killer destroys in Update
         // The victim still got its LateUpdate in the frame it was destroyed in.
         Assert.Contains("v.LateUpdate", journal);
         Assert.True(victim.IsDestroyed);
@@ -36,7 +36,7 @@ public class DestroyTests
     [Fact]
     public void Delayed_destroy_happens_after_its_scaled_delay()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var go = world.CreateObject("A");
         world.Destroy(go, 0.5f);
         world.Frames(29);
@@ -48,7 +48,7 @@ public class DestroyTests
     [Fact]
     public void Destroying_a_parent_destroys_children_and_detaches()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var root = world.CreateObject("Root");
         var child = world.CreateObject("Child", root.Transform);
@@ -63,7 +63,7 @@ public class DestroyTests
     [Fact]
     public void Destroying_a_component_removes_only_it()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var go = world.CreateObject("A");
         var p = go.AddProbe(journal);

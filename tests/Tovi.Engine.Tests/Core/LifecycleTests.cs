@@ -14,7 +14,7 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_in_documented_order_over_a_frame_with_two_fixed_steps()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         JournalProbe.Next = journal;
         var go = world.CreateObject("A");
@@ -34,7 +34,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_added_to_an_inactive_object_wakes_at_its_first_activation()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var go = world.CreateObject("A");
         go.SetActive(false);
@@ -51,14 +51,14 @@ public class LifecycleTests
     [Fact]
     public void Start_waits_until_the_component_is_first_enabled()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var p = world.CreateObject("A").AddProbe(journal);
         p.Enabled = false;
         world.Frames(3);
         Assert.DoesNotContain("Start", journal);
         p.Enabled = true;
-        world.Tick(TestWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Single(journal, "Start");
         Assert.Contains("Update", journal);
     }
@@ -66,7 +66,7 @@ public class LifecycleTests
     [Fact]
     public void Activating_a_tree_runs_every_awake_before_any_on_enable()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var root = world.CreateObject("Root");
         root.SetActive(false);
@@ -80,12 +80,12 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_updates()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         var root = world.CreateObject("Root");
         var child = world.CreateObject("Child", root.Transform);
         child.AddProbe(journal);
-        world.Tick(TestWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         root.SetActive(false);
         journal.Clear();
         world.Frames(2);
@@ -97,9 +97,7 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_component_is_logged_with_names_and_the_frame_goes_on()
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
+        var (log, _) = TestLog.Create();
         var world = new World(new WorldOptions { Log = log });
         world.CreateObject("Bomb").AddComponent<Thrower>();
         var journal = new List<string>();
@@ -118,7 +116,7 @@ public class LifecycleTests
     [Fact]
     public void Pause_and_quit_reach_every_awake_component()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var journal = new List<string>();
         world.CreateObject("A").AddProbe(journal);
         var inactive = world.CreateObject("B");
@@ -133,7 +131,7 @@ public class LifecycleTests
     [Fact]
     public void Components_are_found_by_type_and_interface_in_hierarchy_order()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var root = world.CreateObject("Root");
         var a = world.CreateObject("A", root.Transform);
         var b = world.CreateObject("B", root.Transform);

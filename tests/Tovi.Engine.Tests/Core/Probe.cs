@@ -22,15 +22,6 @@ public class Probe : Component
 
 internal static class TestWorlds
 {
-    public const double Frame = 1.0 / 60.0;
-
-    public static World Create(ulong seed = 1) => new(new WorldOptions { Seed = seed });
-
-    public static void Frames(this World world, int count, double delta = Frame)
-    {
-        for (int i = 0; i < count; i++) world.Tick(delta);
-    }
-
     public static Probe AddProbe(this GameObject go, List<string> journal, string label = "")
     {
         var p = go.AddComponent<Probe>();

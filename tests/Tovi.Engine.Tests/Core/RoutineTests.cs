@@ -56,7 +56,7 @@ public class RoutineTests
 
     private static (World, Runner) Setup()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var r = world.CreateObject("R").AddComponent<Runner>();
         return (world, r);
     }

@@ -18,7 +18,7 @@ public class TimeTests
     [InlineData(1.0, 2.0, 3, 15)]         // a hitch is clamped first, then capped
     public void Fixed_steps_per_frame(double timeScale, double delta, int frames, int expectedSteps)
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         world.Time.TimeScale = (float)timeScale;
         var counter = world.CreateObject("C").AddComponent<StepCounter>();
         world.Frames(frames, delta);
@@ -28,7 +28,7 @@ public class TimeTests
     [Fact]
     public void Scaled_and_unscaled_clocks()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         world.Time.TimeScale = 0.5f;
         world.Frames(60);
         Assert.Equal(0.5f, world.Time.Time, 3);

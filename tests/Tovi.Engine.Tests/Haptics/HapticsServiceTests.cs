@@ -5,7 +5,7 @@ namespace Tovi.Engine.Tests.Haptics;
 
 public class HapticsServiceTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = new TestWorld().World;
     private readonly List<HapticPulse> _felt = new();
 
     public HapticsServiceTests()

@@ -1,6 +1,6 @@
 using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Notifications;
-using Tovi.Engine.Tests.Persistence;
+using Tovi.Engine.Persistence;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Tests.Notifications;
@@ -11,9 +11,7 @@ public class NotificationServiceTests
 
     private static (NotificationService Service, MemoryLogSink Sink) Open(TempFolder folder, DateTime now)
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
+        var (log, sink) = TestLog.Create();
         return (NotificationService.Open(folder.Path, log, new FixedWallClock(now)), sink);
     }
 
@@ -101,6 +99,6 @@ public class NotificationServiceTests
 
         Assert.Empty(service.Pending);
         Assert.True(sink.Contains("$.nextId"));
-        Assert.True(File.Exists(folder.File(NotificationService.FileName + ".corrupt")));
+        Assert.True(File.Exists(folder.File(NotificationService.FileName + CorruptFiles.Suffix)));
     }
 }

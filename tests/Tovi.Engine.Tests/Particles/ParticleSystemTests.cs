@@ -8,7 +8,7 @@ namespace Tovi.Engine.Tests.Particles;
 
 public class ParticleSystemTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = new TestWorld().World;
 
     private ParticleSystem Emitter(Action<ParticleSystem> setup)
     {

@@ -6,13 +6,7 @@ namespace Tovi.Engine.Tests.Persistence;
 
 public class PreferencesStoreTests
 {
-    private static (Log Log, MemoryLogSink Sink) NewLog()
-    {
-        var log = new Log { MinimumLevel = LogLevel.Debug };
-        var sink = new MemoryLogSink();
-        log.AddSink(sink);
-        return (log, sink);
-    }
+    private static (Log Log, MemoryLogSink Sink) NewLog() => TestLog.Create(LogLevel.Debug);
 
     [Fact]
     public void Typed_values_survive_a_save_and_reload_and_convert_like_a_key_value_store()
@@ -97,7 +91,7 @@ public class PreferencesStoreTests
         prefs.SetString("hero", new string('n', 5000));
         prefs.Writer.CrashAt = s => s == stage;
         Assert.False(prefs.Save());
-        Assert.Contains(temp.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal)); // the "dead" save left its temp
+        Assert.Contains(temp.Names(), n => n.EndsWith(AtomicFileWriter.TempSuffix, StringComparison.Ordinal)); // the "dead" save left its temp
 
         var reloaded = new PreferencesStore(path, log);
         if (hadOldFile)
@@ -131,14 +125,14 @@ public class PreferencesStoreTests
         using var temp = new TempFolder();
         var (log, sink) = NewLog();
         string path = temp.File(PreferencesStore.FileName);
-        File.WriteAllText(path + ".corrupt", "an earlier one");
+        File.WriteAllText(path + CorruptFiles.Suffix, "an earlier one");
         File.WriteAllText(path, content);
 
         var prefs = new PreferencesStore(path, log);
 
         Assert.Empty(prefs.Keys);
         Assert.False(File.Exists(path));
-        Assert.Equal("an earlier one", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("an earlier one", File.ReadAllText(path + CorruptFiles.Suffix));
         Assert.Equal(content, File.ReadAllText(path + ".corrupt.1"));
         Assert.Equal(1, log.Warnings);
         Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains(path, StringComparison.Ordinal));

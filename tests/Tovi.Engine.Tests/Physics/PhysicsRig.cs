@@ -25,7 +25,7 @@ internal sealed class ContactLog : Component
 
 internal sealed class PhysicsRig
 {
-    public readonly World World = TestWorlds.Create();
+    public readonly World World = new TestWorld().World;
     public readonly PhysicsSystem Physics;
 
     public PhysicsRig() => Physics = World.System<PhysicsSystem>();

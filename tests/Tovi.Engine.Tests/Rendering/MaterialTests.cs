@@ -8,31 +8,30 @@ namespace Tovi.Engine.Tests.Rendering;
 
 public sealed class MaterialTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tovi-materials-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("tovi-materials-");
 
     public MaterialTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "materials"));
-        Directory.CreateDirectory(Path.Combine(_root, "textures"));
-        File.WriteAllBytes(Path.Combine(_root, "textures", "Wood.png"), new byte[] { 0x89, 0x50, 0x4E, 0x47 });
+        Directory.CreateDirectory(_folder.File("materials"));
+        _folder.Write("textures/Wood.png", new byte[] { 0x89, 0x50, 0x4E, 0x47 });
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private AssetStore Store()
     {
-        var store = new AssetStore(_root, new Log());
+        var store = new AssetStore(_folder.Path, new Log());
         RenderingContent.Register(store);
         return store;
     }
 
-    private void Write(string name, string json) => File.WriteAllText(Path.Combine(_root, "materials", name + ".json"), json);
+    private void Write(string name, string json) => _folder.Write($"materials/{name}.json", json);
 
     [Fact]
     public void Instance_is_named_after_the_asset_and_leaves_it_alone()
     {
         var red = new Material("Red") { Color = Color.Red };
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var a = world.CreateObject("A").AddComponent<MeshRenderer>();
         var b = world.CreateObject("B").AddComponent<MeshRenderer>();
         a.SharedMaterial = red;

@@ -10,7 +10,7 @@ public class RendererTests
     [Fact]
     public void World_bounds_follow_position_rotation_and_scale()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var go = world.CreateObject("Box");
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = Primitives.Cube;
@@ -28,7 +28,7 @@ public class RendererTests
     [Fact]
     public void Registry_lists_only_live_components()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var registry = world.System<RenderRegistry>();
         var go = world.CreateObject("Lamp");
         var renderer = go.AddComponent<MeshRenderer>();
@@ -55,7 +55,7 @@ public class RendererTests
     [Fact]
     public void Scene_without_settings_gets_its_own_defaults()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var settings = RenderSettings.Active(world);
         settings.fogEnabled = true;
         Assert.Same(settings, RenderSettings.Of(world.Scenes.ActiveScene));
@@ -69,7 +69,7 @@ public class RendererCloneTests
     [Fact]
     public void Clone_shares_assets_but_makes_its_own_instance_material()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var red = new Material("Red");
         var original = world.CreateObject("Crate").AddComponent<MeshRenderer>();
         original.mesh = Primitives.Cube;

@@ -11,7 +11,7 @@ namespace Tovi.Engine.Tests.Rendering;
 /// <summary>Rendering, camera and particle components authored in a scene file.</summary>
 public sealed class RenderingContentTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tovi-render-content-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("tovi-render-content-");
 
     public RenderingContentTests()
     {
@@ -20,19 +20,14 @@ public sealed class RenderingContentTests : IDisposable
         Write("meshes/Tri.json", """{"format":1,"vertices":[[0,0,0],[0,1,0],[1,0,0]],"indices":[0,1,2]}""");
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(_root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => _folder.Write(path, text);
 
     private World Load(string sceneJson)
     {
         Write("scenes/Stage.json", sceneJson);
-        var store = ContentSetup.CreateStore(_root, new Log(), new[] { typeof(MeshRenderer).Assembly }, RenderingContent.Register);
+        var store = ContentSetup.CreateStore(_folder.Path, new Log(), new[] { typeof(MeshRenderer).Assembly }, RenderingContent.Register);
         var world = ContentSetup.CreateWorld(store, seed: 3);
         var load = world.Scenes.LoadScene("Stage");
         Assert.Null(load.Error);
@@ -87,7 +82,7 @@ public sealed class RenderingContentTests : IDisposable
     public void Bad_mesh_field_names_the_scene_and_path(string value, string problem)
     {
         Write("scenes/Stage.json", "{\"format\":1,\"objects\":[{\"name\":\"A\",\"components\":[{\"type\":\"MeshRenderer\",\"mesh\":" + value + "}]}]}");
-        var store = ContentSetup.CreateStore(_root, new Log(), new[] { typeof(MeshRenderer).Assembly }, RenderingContent.Register);
+        var store = ContentSetup.CreateStore(_folder.Path, new Log(), new[] { typeof(MeshRenderer).Assembly }, RenderingContent.Register);
         var e = Assert.Throws<ContentException>(() => new ContentSceneProvider(store).Prepare("Stage"));
         Assert.Equal("scenes/Stage.json", e.File);
         Assert.Equal("$.objects[0].components[0].mesh", e.JsonPath);

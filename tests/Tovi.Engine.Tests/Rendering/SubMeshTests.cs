@@ -91,7 +91,7 @@ public class SubMeshTests
     [Fact]
     public void Each_sub_mesh_takes_its_material_slot_or_the_last_one()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var r = world.CreateObject("Car").AddComponent<MeshRenderer>();
         r.mesh = Read(Quad + ", \"submeshes\":[[0,3],[3,3],[6,3]]");
         Assert.Null(r.SharedMaterialFor(1));

@@ -20,7 +20,7 @@ public class SplineFollowerTests
 
     private static (World world, SplineFollower follower) Rig(bool closed, float speed, params Vector3[] points)
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var spline = SplineTests.MakeSpline(world, closed, points);
         var follower = world.CreateObject("Car").AddComponent<SplineFollower>();
         follower.spline = spline;
@@ -141,7 +141,7 @@ public class SplineFollowerTests
     [Fact]
     public void A_follower_without_a_spline_stays_put_and_says_so()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var sink = new Diagnostics.MemoryLogSink();
         world.Log.AddSink(sink);
         var follower = world.CreateObject("Lonely").AddComponent<SplineFollower>();

@@ -31,7 +31,7 @@ public class SplineTests
     [Fact]
     public void A_closed_ring_of_points_makes_a_round_curve_with_tangents_along_it()
     {
-        var spline = MakeSpline(TestWorlds.Create(), true, Circle(10f, 8));
+        var spline = MakeSpline(new TestWorld().World, true, Circle(10f, 8));
 
         Assert.Equal(8, spline.SegmentCount);
         Assert.InRange(spline.Length, 2 * MathF.PI * 10f * 0.99f, 2 * MathF.PI * 10f * 1.01f);
@@ -52,7 +52,7 @@ public class SplineTests
     public void The_curve_passes_through_every_control_point_and_spaces_samples_evenly()
     {
         var points = new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 5), new Vector3(-2, 1, 12), new Vector3(0, 0, 20), new Vector3(0, 0, 20.5f) };
-        var spline = MakeSpline(TestWorlds.Create(), false, points);
+        var spline = MakeSpline(new TestWorld().World, false, points);
 
         // Dense sampling comes within a hair of each point.
         foreach (var cp in points)
@@ -83,8 +83,8 @@ public class SplineTests
     {
         // Open: a straight 10-unit line. Closed: a 20-unit out-and-back loop over it is not round, so use its own length.
         var spline = closed
-            ? MakeSpline(TestWorlds.Create(), true, Circle(20f / MathF.Tau, 16))
-            : MakeSpline(TestWorlds.Create(), false, Vector3.Zero, new Vector3(0, 0, 4), new Vector3(0, 0, 10));
+            ? MakeSpline(new TestWorld().World, true, Circle(20f / MathF.Tau, 16))
+            : MakeSpline(new TestWorld().World, false, Vector3.Zero, new Vector3(0, 0, 4), new Vector3(0, 0, 10));
         float length = spline.Length;
         float scaledExpected = closed ? expected * length / 20f : expected;
         float scaledDistance = closed ? distance * length / 20f : distance;
@@ -95,7 +95,7 @@ public class SplineTests
     [Fact]
     public void Sampling_is_in_world_space_and_follows_transform_and_point_changes()
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var spline = MakeSpline(world, false, Vector3.Zero, new Vector3(0, 0, 10));
         Assert.Equal(10f, spline.Length, 3);
 
@@ -127,7 +127,7 @@ public class SplineTests
     [InlineData(2)]
     public void Too_few_or_repeated_points_give_finite_answers(int variant)
     {
-        var world = TestWorlds.Create();
+        var world = new TestWorld().World;
         var spline = variant switch
         {
             0 => MakeSpline(world, true),
@@ -149,7 +149,7 @@ public class SplineTests
     [Fact]
     public void Sampling_allocates_nothing()
     {
-        var spline = MakeSpline(TestWorlds.Create(), true, Circle(10f, 8));
+        var spline = MakeSpline(new TestWorld().World, true, Circle(10f, 8));
         _ = spline.Length;
         long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;

@@ -13,7 +13,7 @@ public class TweenTests
     [InlineData(0.25f, 0.25f, 30)]
     public void A_delayed_move_reaches_its_end_exactly_after_delay_plus_duration(float delay, float duration, int frames)
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var box = world.CreateObject("Box").Transform;
         box.Position = new Vector3(1, 0, 0);
         var end = new Vector3(4, 2, -1);
@@ -44,7 +44,7 @@ public class TweenTests
     [InlineData(LoopType.Incremental, 3, 15f, 30f)]
     public void Loops_restart_play_back_or_add_up_and_complete_once(LoopType type, int loops, float atOneAndAHalf, float final)
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         float value = -1f;
         int completed = 0;
         var seen = new List<float>();
@@ -74,7 +74,7 @@ public class TweenTests
     [Fact]
     public void Kill_by_target_stops_only_that_targets_tweens_and_can_complete_them()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var tweens = world.System<TweenSystem>();
         var a = world.CreateObject("A").Transform;
         var b = world.CreateObject("B").Transform;
@@ -109,7 +109,7 @@ public class TweenTests
     [Fact]
     public void An_unscaled_tween_runs_at_time_scale_zero_while_a_scaled_one_waits()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         world.Time.TimeScale = 0f;
         var tweens = world.System<TweenSystem>();
         float scaled = 0f, unscaled = 0f;
@@ -133,7 +133,7 @@ public class TweenTests
     [InlineData("relative", 2f + 10f * 0.75f, 12f)]
     public void Start_value_is_read_when_the_tween_starts_and_the_default_ease_is_out_quad(string mode, float atHalf, float final)
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var t = world.CreateObject("Box").Transform;
         t.Position = new Vector3(0, 1, 0);
         var tween = t.TweenMoveX(10f, 1f).SetDelay(0.5f);
@@ -151,7 +151,7 @@ public class TweenTests
     [Fact]
     public void Rotate_by_adds_to_other_rotations_and_rotate_turns_to_a_world_rotation()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var spinner = world.CreateObject("Spinner").Transform;
         spinner.TweenRotateBy(new Vector3(0, 90, 0), 1f);
         spinner.TweenRotateBy(new Vector3(0, 90, 0), 0.5f).SetEase(Ease.InOutBack);
@@ -167,7 +167,7 @@ public class TweenTests
     [Fact]
     public void A_curve_ease_shapes_the_progress()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         float value = 0f;
         var bump = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
         world.System<TweenSystem>().To(() => value, v => value = v, 10f, 1f).SetEase(bump);
@@ -181,7 +181,7 @@ public class TweenTests
     [Fact]
     public void Punch_scale_swings_out_and_settles_exactly_back()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var t = world.CreateObject("Coin").Transform;
         t.LocalScale = new Vector3(2, 2, 2);
         float max = 0f;
@@ -197,7 +197,7 @@ public class TweenTests
     [Fact]
     public void A_tween_whose_object_is_destroyed_stops_quietly()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var go = world.CreateObject("Doomed");
         int completed = 0;
         var tween = go.Transform.TweenMove(Vector3.One, 1f).OnComplete(() => completed++);
@@ -216,7 +216,7 @@ public class TweenTests
     [Fact]
     public void Paused_tweens_hold_and_a_throwing_callback_stops_only_its_own_tween()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var tweens = world.System<TweenSystem>();
         float a = 0f, b = 0f;
         var paused = tweens.To(() => a, v => a = v, 1f, 0.5f).Pause();
@@ -240,7 +240,7 @@ public class TweenTests
     [Fact]
     public void Stepping_running_tweens_allocates_nothing_per_frame()
     {
-        var world = TweenWorlds.Create();
+        var world = new TestWorld().World;
         var tweens = world.System<TweenSystem>();
         var values = new float[10];
         var colors = new Color[10];
@@ -267,12 +267,15 @@ public class TweenTests
         Assert.Equal(60, tweens.ActiveCount);
 
         world.Frames(30); // warm-up: first steps, start values, JIT
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int frames = 30;
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            world.Frames(100);
+            frames += 100;
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(60, tweens.ActiveCount);
-        Assert.Equal(130 * 10, updates);
+        Assert.Equal(frames * 10, updates);
     }
 }

@@ -8,21 +8,21 @@ namespace Tovi.Engine.Tests.UI;
 
 public sealed class UiContentTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tovi-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("tovi-ui-");
     private readonly AssetStore _store;
 
     public UiContentTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "sprites"));
-        Directory.CreateDirectory(Path.Combine(_root, "fonts"));
-        _store = new AssetStore(_root, new Log());
+        Directory.CreateDirectory(_folder.File("sprites"));
+        Directory.CreateDirectory(_folder.File("fonts"));
+        _store = new AssetStore(_folder.Path, new Log());
         UiContent.Register(_store);
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private void Write(string path, byte[] bytes) => File.WriteAllBytes(Path.Combine(_root, path), bytes);
-    private void Write(string path, string text) => File.WriteAllText(Path.Combine(_root, path), text);
+    private void Write(string path, byte[] bytes) => _folder.Write(path, bytes);
+    private void Write(string path, string text) => _folder.Write(path, text);
 
     private static byte[] PngHeader(int width, int height)
     {

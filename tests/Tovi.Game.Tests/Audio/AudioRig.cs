@@ -24,7 +24,7 @@ internal sealed class AudioRig : IDisposable
             {"format":1, "root":{"name":"AudioSource", "components":[
               {"type":"AudioSource", "volume":1, "pitch":1}, {"type":"AudioTag", "_id":-1}]}}
             """);
-        _game = new TestWorld(_content.Path, minimumLevel: LogLevel.Debug);
+        _game = GameWorld.Create(_content.Path, minimumLevel: LogLevel.Debug);
         if (!withRoot) return;
         var go = World.CreateObject("ToviPrefab");
         go.SetActive(false);

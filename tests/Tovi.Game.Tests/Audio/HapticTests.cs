@@ -31,7 +31,8 @@ public class HapticTests : IDisposable
     public void Every_kind_of_request_reaches_the_haptics_service_and_the_journal()
     {
         Controller.Vibrate(HapticKind.SoftImpact);
-        Assert.True(_rig.World.Haptics.Current.Intensity > 0f);
+        Assert.True(HapticPresets.TryGet((int)HapticKind.SoftImpact, out var soft));
+        Assert.Equal(soft.Intensity, _rig.World.Haptics.Current.Intensity);
         _rig.Frames(10);
         Controller.Vibrate(0.5f, 0.05f);
         Controller.Vibrate(0.4f, 0.4f, 15f);
@@ -49,7 +50,6 @@ public class HapticTests : IDisposable
             "stop=True",
         }, Haptics());
         Assert.Equal(0f, _device.Last.Intensity);
-        Assert.True(_rig.Sink.Contains("Haptic preset SoftImpact"));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 using Tovi.Game.Racing;
-using Tovi.Game.Tests.TestSupport;
 
 namespace Tovi.Game.Tests.Cameras;
 

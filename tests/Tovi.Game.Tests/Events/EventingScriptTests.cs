@@ -72,8 +72,8 @@ public class EventingScriptTests
         Assert.False(level.gameCam!.GameObject.ActiveSelf);
         Assert.True(level.x1x2Cam!.GameObject.ActiveSelf);
         Assert.Equal(routines + 2, rig.World.Routines.Count);
-        Assert.True(rig.Level.Logged("Start Sliding"));
-        Assert.True(rig.Level.Logged("EndSliding"));
+        // The slide started its continuous haptic and the end stopped it.
+        Assert.Equal(new[] { "intensity", "stop" }, rig.World.Journal.OfKind("haptic").Select(e => e.Fields[0].Key));
 
         rig.Seconds(0.7);
         Assert.True(rig.Manager.levelFinished);

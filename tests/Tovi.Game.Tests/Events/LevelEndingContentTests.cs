@@ -8,7 +8,7 @@ public class LevelEndingContentTests
     [Fact]
     public void The_showcase_switches_to_its_second_stage_celebrates_in_slow_motion_and_ends_by_itself()
     {
-        var game = new TestWorld(TestWorld.RepositoryContent());
+        var game = GameWorld.Create(RepositoryPaths.Content);
         var world = game.World;
         // The showcase is kept out of the level order; level 1 plays it here.
         Tovi.Game.Shell.ToviPrefab.FindOrCreate(world)!.gameConfig!.levelOrder = new[] { 21 };

@@ -44,30 +44,24 @@ public class ShellServiceTests
     [Fact]
     public void The_analytics_user_id_is_the_stored_one_across_runs()
     {
-        var folder = Directory.CreateTempSubdirectory("tovi-analytics-").FullName;
-        try
+        using var temp = new TempFolder("tovi-analytics-");
+        var folder = temp.Path;
+        string StartRun()
         {
-            string StartRun()
-            {
-                var world = new World(new WorldOptions { Seed = 1 }) { Preferences = PreferencesStore.Open(folder, new Log()) };
-                world.CreateObject("Analytics").AddComponent<AnalyticsSDKTovi>();
-                return world.System<GeneralAnalyticsService>().UserId!;
-            }
-
-            string first = StartRun(), second = StartRun();
-
-            Assert.Matches("^[0-9a-f]{32}$", first);
-            Assert.Equal(first, second);
-            Assert.Equal(first, PreferencesStore.Open(folder, new Log()).GetString(ToviGamesUtility.UserIdKey));
+            var world = new World(new WorldOptions { Seed = 1 }) { Preferences = PreferencesStore.Open(folder, new Log()) };
+            world.CreateObject("Analytics").AddComponent<AnalyticsSDKTovi>();
+            return world.System<GeneralAnalyticsService>().UserId!;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        string first = StartRun(), second = StartRun();
+
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, second);
+        Assert.Equal(first, PreferencesStore.Open(folder, new Log()).GetString(ToviGamesUtility.UserIdKey));
     }
 
     [Theory]
-    [InlineData(false, new[] { "game_started:1", "game_finished:True" })]
+    [InlineData(false, new[] { PublisherAnalyticsService.GameStartedEvent + ":1", PublisherAnalyticsService.GameFinishedEvent + ":True" })]
     [InlineData(true, new string[0])] // a test level reports neither its start nor its completion
     public void A_completed_level_reports_its_start_and_end_unless_it_is_a_test_level(bool test, string[] expected)
     {
@@ -79,8 +73,8 @@ public class ShellServiceTests
     }
 
     [Theory]
-    [InlineData(false, new[] { "game_started:1", "game_finished:False" })]
-    [InlineData(true, new[] { "game_finished:False" })] // the failure is reported in test levels too
+    [InlineData(false, new[] { PublisherAnalyticsService.GameStartedEvent + ":1", PublisherAnalyticsService.GameFinishedEvent + ":False" })]
+    [InlineData(true, new[] { PublisherAnalyticsService.GameFinishedEvent + ":False" })] // the failure is reported in test levels too
     public void A_failed_level_reports_its_end_also_in_test_levels(bool test, string[] expected)
     {
         var (rig, manager) = Started(test);
@@ -93,22 +87,16 @@ public class ShellServiceTests
     [Fact]
     public void Level_reports_are_written_as_json_lines_in_the_data_folder()
     {
-        var folder = Directory.CreateTempSubdirectory("tovi-analytics-").FullName;
-        try
-        {
-            var rig = new LevelRig();
-            rig.World.DataFolder = folder;
-            rig.StartLevel().StageEndNew();
+        using var temp = new TempFolder("tovi-analytics-");
+        var folder = temp.Path;
+        var rig = new LevelRig();
+        rig.World.DataFolder = folder;
+        rig.StartLevel().StageEndNew();
 
-            var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-            Assert.Equal(new[] { "game_started", "game_finished" }, lines.Select(l => l.GetProperty("event").GetString()));
-            Assert.Equal("1", lines[0].GetProperty("values").GetProperty("level").GetString());
-            Assert.Equal(100, lines[1].GetProperty("values").GetProperty("score").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(new[] { PublisherAnalyticsService.GameStartedEvent, PublisherAnalyticsService.GameFinishedEvent }, lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal("1", lines[0].GetProperty("values").GetProperty("level").GetString());
+        Assert.Equal(PublisherAnalytics.CompletedScore, lines[1].GetProperty("values").GetProperty("score").GetInt32());
     }
 
     [Theory]
@@ -141,7 +129,7 @@ public class ShellServiceTests
         return (rig, rig.Manager);
     }
 
-    private static string[] Reports(LevelRig rig) => rig.World.Journal.OfKind("analytics")
+    private static string[] Reports(LevelRig rig) => rig.World.Journal.OfKind(AnalyticsLog.JournalKind)
         .Select(e => (string)e.Fields[0].Value! + ":" + Detail((Dictionary<string, object>)e.Fields[1].Value!))
         .ToArray();
 

@@ -38,7 +38,6 @@ public class CameraAndThunderTests
     public void Thunder_flashes_the_sun_then_claps_with_a_haptic_and_starts_again()
     {
         var rig = new LevelRig();
-        rig.Log.MinimumLevel = LogLevel.Debug;
         var manager = rig.StartLevel();
         var sun = rig.World.Find("Sun")!.GetComponent<Light>()!;
         Assert.Same(sun, manager.sun);
@@ -54,7 +53,7 @@ public class CameraAndThunderTests
         }
 
         Assert.Equal(new HashSet<float> { 100f, 1.5f }, seen);
-        int claps = rig.Sink.Lines.Count(l => l.Line.Contains("Haptic transient 0.5/0.05"));
+        int claps = rig.World.Journal.OfKind("haptic").Count(e => e.Fields is [("intensity", 0.5f), ("sharpness", 0.05f)]);
         Assert.InRange(claps, 2, 3); // one clap every 15.25 .. 23 s
     }
 }

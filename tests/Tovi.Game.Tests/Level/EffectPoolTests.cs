@@ -33,7 +33,7 @@ public class EffectPoolTests
         manager.MoneyParPuff(0f, 0f, 0f); // authored pool left empty
 
         Assert.Empty(manager._jewelCollectedFX_Blue);
-        Assert.Equal(5, manager._finishConfettiFX.Length);
+        Assert.Equal(GameManager.EffectPoolSize, manager._finishConfettiFX.Length);
         Assert.True(rig.Logged("PAR_JewelCollectedFX_Blue"));
         Assert.Equal(0, rig.Log.Errors);
     }

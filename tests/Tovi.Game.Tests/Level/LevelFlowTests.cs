@@ -72,7 +72,10 @@ public class LevelFlowTests
 
         Assert.True(rig.World.Find("Props1")!.ActiveInHierarchy);
         Assert.False(rig.Level.stages[1].stageObjects!.ActiveSelf);
-        Assert.True(rig.Logged("Yok"));
+        // The level holds no player, so one is made from the "ToviPlayer" template.
+        var player = Assert.Single(rig.World.FindObjectsOfType<ToviPlayerController>());
+        Assert.Equal("ToviPlayer", player.GameObject.Name);
+        Assert.Same(player, manager._toviPlayerController);
         Assert.True(manager._toviPlayerController!.run);
         Assert.Same(manager, manager._toviPlayerController._gameManager);
     }
@@ -83,33 +86,27 @@ public class LevelFlowTests
     [InlineData(3, true, 3, false)]
     public void A_stage_index_past_the_last_stage_completes_the_level_at_once_and_saves(int saved, bool keepLevel, int levelAfter, bool randomAfter)
     {
-        var folder = Directory.CreateTempSubdirectory("tovi-level-").FullName;
-        try
-        {
-            var rig = new LevelRig();
-            rig.World.Preferences = PreferencesStore.Open(folder, rig.Log);
-            rig.Data.levelInd = saved;
-            rig.Root.currentStage = 2; // Lv7 has two stages
-            rig.Store.Load<Engine.Content.Template>("Levels/Lv7").Prototype.GetComponent<LevelManagerSimple>()!.dontIncreaseLevelId = keepLevel;
+        using var temp = new TempFolder("tovi-level-");
+        var folder = temp.Path;
+        var rig = new LevelRig();
+        rig.World.Preferences = PreferencesStore.Open(folder, rig.Log);
+        rig.Data.levelInd = saved;
+        rig.Root.currentStage = 2; // Lv7 has two stages
+        rig.Store.Load<Engine.Content.Template>("Levels/Lv7").Prototype.GetComponent<LevelManagerSimple>()!.dontIncreaseLevelId = keepLevel;
 
-            var manager = rig.StartLevel();
+        var manager = rig.StartLevel();
 
-            Assert.True(manager.levelFinished);
-            Assert.Equal(50, manager._levelCompletedCoinCount);
-            Assert.Equal(3, manager._totalGemCount);
-            Assert.Equal(levelAfter, rig.Data.levelInd);
-            Assert.Equal(randomAfter, rig.Data.randomizeLevel);
-            Assert.Equal(0, rig.Root.currentStage);
-            var record = rig.History.Current!;
-            Assert.Equal((3, 2, LevelHistory.Completed), (record.Number, record.Stage, record.Result));
+        Assert.True(manager.levelFinished);
+        Assert.Equal(50, manager._levelCompletedCoinCount);
+        Assert.Equal(3, manager._totalGemCount);
+        Assert.Equal(levelAfter, rig.Data.levelInd);
+        Assert.Equal(randomAfter, rig.Data.randomizeLevel);
+        Assert.Equal(0, rig.Root.currentStage);
+        var record = rig.History.Current!;
+        Assert.Equal((3, 2, LevelHistory.Completed), (record.Number, record.Stage, record.Result));
 
-            var saved2 = PreferencesStore.Open(folder, rig.Log);
-            Assert.Contains($"\"levelInd\":{levelAfter}", saved2.GetString("GameDatas").Replace(" ", ""));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var saved2 = PreferencesStore.Open(folder, rig.Log);
+        Assert.Contains($"\"levelInd\":{levelAfter}", saved2.GetString(StartOperations.GameDatasKey).Replace(" ", ""));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tovi.Engine.Analytics;
 using Tovi.Engine.Diagnostics;
 
 namespace Tovi.Game.Tests.Level;
@@ -24,7 +25,9 @@ public class LevelNumberTests
         Assert.Equal(randomizeAfter, rig.Data.randomizeLevel);
         Assert.Equal(template, rig.History.Current!.Template);
         Assert.Equal(template[7..], rig.Level.Name);
-        Assert.True(rig.Logged("Game started: level " + number));
+        var started = Assert.Single(rig.World.Journal.OfKind(AnalyticsLog.JournalKind));
+        Assert.Equal(("event", (object?)PublisherAnalyticsService.GameStartedEvent), started.Fields[0]);
+        Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), ((Dictionary<string, object>)started.Fields[1].Value!)["level"]);
         Assert.Equal(0, rig.Log.Errors);
     }
 

@@ -18,7 +18,7 @@ internal sealed class LevelRig
 
     private readonly TestWorld _game;
 
-    public LevelRig(ulong seed = 1) => _game = new TestWorld(ContentRoot, seed);
+    public LevelRig(ulong seed = 1) => _game = GameWorld.Create(ContentRoot, seed);
 
     public Log Log => _game.Log;
     public MemoryLogSink Sink => _game.Sink;

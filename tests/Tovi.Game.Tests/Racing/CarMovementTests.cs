@@ -260,14 +260,7 @@ public class CarMovementTests
         rig.Seconds(5.0);
         Assert.Equal(100f, rig.Car.matchRate);
         Assert.Equal(36f, rig.Car._topSpeed, 3);
-        long least = long.MaxValue;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Ui.Tick(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, SteadyAllocation.Measure(() => rig.Ui.Tick(60)));
     }
 
     [Fact]

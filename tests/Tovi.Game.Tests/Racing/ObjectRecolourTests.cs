@@ -38,7 +38,7 @@ public class ObjectRecolourTests
         foreach (var part in new[] { car, body, hidden })
         {
             var mat = part.GetComponent<MeshRenderer>()!.materials[0];
-            Assert.Equal("CarColorMat (Instance)", mat.Name);
+            Assert.Equal(ToviPlayerController.CarPaintMaterialName, mat.Name);
             AssertColor(new Color(0, 1, 1, 0.5f), mat.Color);
             AssertColor(new Color(0, 0.5f, 0.5f, 1), mat.GetColor("_EmissionColor"));
             Assert.Equal(0.3f, mat.GetFloat("_Glossiness"));

@@ -14,12 +14,12 @@ public class RaceAllocationTests
     [InlineData(5, 11.0, 14.0)]
     public void Steady_driving_allocates_nothing(int level, double from, double to)
     {
-        var game = new TestWorld(TestWorld.RepositoryContent(), seed: 3);
+        var game = GameWorld.Create(RepositoryPaths.Content, seed: 3);
         var world = game.World;
         using var folder = new TempFolder("tovi-race-alloc-");
         world.Preferences = PreferencesStore.Open(folder.Path, game.Log);
         ToviPrefab.FindOrCreate(world)!.gameData!.levelInd = level;
-        var demo = Path.Combine(TestWorld.RepositoryContent(), "demo", $"level-{level}.json");
+        var demo = Path.Combine(RepositoryPaths.Content, "demo", $"level-{level}.json");
         world.Input.Source = new ScriptedInputSource(InputScript.Load(demo),
             name => world.System<UiEventSystem>().FindElementCentre(name, out var centre) ? centre : null, world.Log);
         world.Scenes.LoadScene("Splash");

@@ -128,7 +128,7 @@ public class SaveDataTests
         var (world, d) = rig.StartApp(FirstStart, ShellRig.Config(startCoins: 100));
 
         Assert.Equal((100, 1, 0.5f), (d.coinCount, d.levelInd, d.musicVolume));
-        Assert.True(rig.Sink.Logged(LogLevel.Warning, "GameDatas.corrupt"));
+        Assert.True(rig.Sink.Logged(LogLevel.Warning, StartOperations.CorruptGameDatasKey));
         world.Quit();
         var disk = rig.ReadStoreFromDisk();
         Assert.Equal("{\"coinCount\": oops", disk.GetString(StartOperations.CorruptGameDatasKey));

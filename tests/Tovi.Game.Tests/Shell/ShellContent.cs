@@ -53,7 +53,7 @@ internal sealed class ShellContent : IDisposable
 
     public void Write(string path, string json) => _folder.Write(path, json);
 
-    public AssetStore CreateStore() => TestWorld.NewStore(Root, new Log());
+    public AssetStore CreateStore() => GameWorld.NewStore(Root, new Log());
 
     public void Dispose() => _folder.Dispose();
 }

@@ -12,9 +12,7 @@ public class SingletonTests
 {
     private static (World World, MemoryLogSink Sink) NewWorld()
     {
-        var sink = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(sink);
+        var (log, sink) = TestLog.Create();
         var world = new World(new WorldOptions { Log = log });
         Singleton<OnlyOne>.ResetForTests();
         Singletons.World = world;

@@ -1,3 +1,4 @@
+using Tovi.Engine.Analytics;
 using Tovi.Game.UI;
 
 namespace Tovi.Game.Tests.UI;
@@ -68,7 +69,7 @@ public class LevelCompletedTests
         Assert.Equal(banked, rig.Data.gemCount);
         Assert.Equal(1, rig.Count(UIManager.LevelCompletedJournalKind));
         Assert.Equal(0, rig.Count(UIManager.GameOverJournalKind));
-        Assert.Equal(1, rig.Count("analytics", "event", "game_finished"));
+        Assert.Equal(1, rig.Count(AnalyticsLog.JournalKind, "event", PublisherAnalyticsService.GameFinishedEvent));
         Assert.Equal(0, rig.Root.levelRestartCount);
         Assert.True(rig.UI.levelCompletedAnimator!.GameObject.ActiveSelf);
         Assert.False(rig.UI.gameOverAnimator!.GameObject.ActiveSelf);
@@ -89,7 +90,7 @@ public class LevelCompletedTests
 
         rig.Seconds(1); // the panel's entrance shows the stars and writes the figures
         Assert.True(rig.UI.levelCompletedStar1!.ActiveSelf && rig.UI.levelCompletedStar2!.ActiveSelf && rig.UI.levelCompletedStar3!.ActiveSelf);
-        Assert.Equal("2000", rig.UI.levelCompletedCoinCountText!.text);
+        Assert.Equal(UIManager.SuccessCoinFigure, rig.UI.levelCompletedCoinCountText!.text);
         Assert.Equal(rig.Manager._totalGemCount.ToString(), rig.UI.levelCompletedGemCountText!.text);
     }
 }

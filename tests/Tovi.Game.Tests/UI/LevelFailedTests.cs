@@ -1,3 +1,4 @@
+using Tovi.Engine.Analytics;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.UI;
@@ -16,14 +17,14 @@ public class LevelFailedTests
         rig.UI.GameOver(0);
         var panel = rig.UI.gameOverAnimator!.GameObject;
 
-        Assert.Equal("Level Failed", rig.UI.titleText!.text);
+        Assert.Equal(UIManager.FailedTitle, rig.UI.titleText!.text);
         Assert.Equal(1, rig.Root.levelRestartCount);
-        Assert.Equal(1, rig.Count("analytics", "event", "game_finished"));
+        Assert.Equal(1, rig.Count(AnalyticsLog.JournalKind, "event", PublisherAnalyticsService.GameFinishedEvent));
         rig.Seconds(realSeconds - 0.05);
         Assert.False(panel.ActiveSelf);
         rig.Seconds(0.1);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(1, rig.Count(UIManager.PanelJournalKind, "name", "fail"));
+        Assert.Equal(1, rig.Count(UIManager.PanelJournalKind, "name", UIManager.FailPanelName));
     }
 
     [Theory]

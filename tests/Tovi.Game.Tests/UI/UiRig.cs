@@ -18,7 +18,7 @@ internal sealed class UiRig : IDisposable
     public const double Frame = TestWorld.Frame;
 
     private readonly TempFolder _folder = new("tovi-ui-");
-    private readonly TestWorld _game = new(TestWorld.RepositoryContent(), seed: 7);
+    private readonly TestWorld _game = GameWorld.Create(RepositoryPaths.Content, seed: 7);
 
     public UiRig(int levelInd = 1, bool test = false, float countdown = 0f)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.App;
+using Tovi.Engine.Persistence;
 
 namespace Tovi.Platform.Tests.App;
 
@@ -9,10 +10,10 @@ public class CommandLineRunTests
     [Fact]
     public void Headless_run_writes_a_summary_of_180_clean_frames()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-run-");
-        string summary = Path.Combine(dir.FullName, "out.json");
-        int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.FullName });
-        Assert.Equal(0, code);
+        using var dir = new TempFolder("tovi-run-");
+        string summary = Path.Combine(dir.Path, "out.json");
+        int code = Program.Main(new[] { "--headless", "--seconds", "3", "--seed", "7", "--summary", summary, "--data-dir", dir.Path });
+        Assert.Equal(Program.ExitOk, code);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
         var root = doc.RootElement;
@@ -24,16 +25,16 @@ public class CommandLineRunTests
             foreach (var stat in new[] { "median", "p99", "max" })
                 Assert.True(root.GetProperty(key).TryGetProperty(stat, out _), $"{key}.{stat}");
         Assert.True(root.GetProperty("objects").GetProperty("peak").GetInt32() > 0);
-        Assert.True(File.Exists(Path.Combine(dir.FullName, "tovi.log")));
-        Assert.True(File.Exists(Path.Combine(dir.FullName, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(dir.Path, "tovi.log")));
+        Assert.True(File.Exists(dir.File(PreferencesStore.FileName)));
     }
 
     [Fact]
     public void A_fresh_boot_goes_from_the_splash_into_the_first_level_and_saves_at_quit()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-boot-");
-        string summary = Path.Combine(dir.FullName, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-boot-");
+        string summary = Path.Combine(dir.Path, "s.json");
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--summary", summary, "--data-dir", dir.Path }));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(summary));
         var root = doc.RootElement;
@@ -58,9 +59,9 @@ public class CommandLineRunTests
     [Fact]
     public void Level_option_plays_that_level_and_notifications_are_listed()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-level-");
-        string summary = Path.Combine(dir.FullName, "s.json");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-level-");
+        string summary = Path.Combine(dir.Path, "s.json");
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.Path }));
         using (var doc = JsonDocument.Parse(File.ReadAllText(summary)))
         {
             var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
@@ -71,7 +72,7 @@ public class CommandLineRunTests
         var output = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(output);
-        try { Assert.Equal(0, Program.Main(new[] { "--list-notifications", "--data-dir", dir.FullName })); }
+        try { Assert.Equal(Program.ExitOk, Program.Main(new[] { "--list-notifications", "--data-dir", dir.Path })); }
         finally { Console.SetOut(previous); }
         string text = output.ToString();
         Assert.Contains("retDay1\t", text);
@@ -82,7 +83,7 @@ public class CommandLineRunTests
     [Fact]
     public void Shipped_content_passes_the_check()
     {
-        Assert.Equal(0, Program.Main(new[] { "--check-content" }));
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--check-content" }));
     }
 
     [Theory]
@@ -98,13 +99,13 @@ public class CommandLineRunTests
     [InlineData("--level", "0")]
     public void Bad_options_exit_with_usage(params string[] args)
     {
-        Assert.Equal(2, Program.Main(args));
+        Assert.Equal(Program.ExitUsage, Program.Main(args));
     }
 
     [Fact]
     public void Unknown_start_scene_is_a_usage_error()
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-run-");
-        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.FullName }));
+        using var dir = new TempFolder("tovi-run-");
+        Assert.Equal(Program.ExitUsage, Program.Main(new[] { "--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir.Path }));
     }
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tovi.App;
-using Tovi.Engine.Content;
 using Tovi.Game.Racing;
 
 namespace Tovi.Platform.Tests.App;
@@ -10,8 +9,8 @@ public class RaceRunTests
 {
     private const string SplineWin = ToviPlayerController.FirstPlaceText;
     private const string SplineLoss = ToviPlayerController.SecondPlaceText;
-    private const string FreeWin = "WIN!! \n YOU FINISHED 1st!";
-    private const string FreeLoss = "LOST!! \n YOU FINISHED 2nd!";
+    private const string FreeWin = CarMovement.FirstPlaceText;
+    private const string FreeLoss = CarMovement.SecondPlaceText;
 
     // Someone who slides once at the start and never matches a gate again.
     private const string NoMatching = """{"events":[{"t":3.8,"type":"keydown","key":"Right"},{"t":4.5,"type":"keyup","key":"Right"}]}""";
@@ -24,7 +23,7 @@ public class RaceRunTests
     [InlineData(5, FreeWin)]
     public void Each_race_is_won_by_its_demo_input_which_then_presses_next(int level, string finish)
     {
-        string demo = Path.Combine(AssetStore.FindContentRoot()!, "demo", $"level-{level}.json");
+        string demo = RepositoryPaths.Existing("content", "demo", $"level-{level}.json");
         using var run = Play(level, demo);
         var levels = run.RootElement.GetProperty("levels").EnumerateArray().ToArray();
 
@@ -44,8 +43,8 @@ public class RaceRunTests
     [InlineData(5, FreeLoss)]
     public void A_player_who_never_matches_a_gate_finishes_second(int level, string finish)
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-lazy-");
-        string input = Path.Combine(dir.FullName, "lazy.json");
+        using var dir = new TempFolder("tovi-lazy-");
+        string input = Path.Combine(dir.Path, "lazy.json");
         File.WriteAllText(input, NoMatching);
         using var run = Play(level, input);
         var first = run.RootElement.GetProperty("levels")[0];
@@ -56,12 +55,12 @@ public class RaceRunTests
 
     private static JsonDocument Play(int level, string input)
     {
-        var dir = Directory.CreateTempSubdirectory("tovi-race-");
-        string summary = Path.Combine(dir.FullName, "s.json");
-        Assert.Equal(0, Program.Main(new[]
+        using var dir = new TempFolder("tovi-race-");
+        string summary = Path.Combine(dir.Path, "s.json");
+        Assert.Equal(Program.ExitOk, Program.Main(new[]
         {
             "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "110",
-            "--seed", "5", "--input", input, "--summary", summary, "--data-dir", dir.FullName,
+            "--seed", "5", "--input", input, "--summary", summary, "--data-dir", dir.Path,
         }));
         return JsonDocument.Parse(File.ReadAllText(summary));
     }

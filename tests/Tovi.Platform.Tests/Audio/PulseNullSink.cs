@@ -12,32 +12,34 @@ internal sealed partial class PulseNullSink : IDisposable
     public const string SinkName = "tovi_test";
     private static readonly TimeSpan ReadyWithin = TimeSpan.FromSeconds(15);
 
+    private readonly TempFolder _folder;
     private readonly Process _daemon;
 
-    private PulseNullSink(string root, Process daemon)
+    private PulseNullSink(TempFolder folder, Process daemon)
     {
-        Root = root;
+        _folder = folder;
         _daemon = daemon;
     }
 
-    public string Root { get; }
+    public string Root => _folder.Path;
     public string RuntimeDir => Path.Combine(Root, "run");
     public string HomeDir => Path.Combine(Root, "home");
     public string Socket => Path.Combine(RuntimeDir, "native");
     public string ClientConfig => Path.Combine(Root, "client.conf");
 
-    /// <summary>The tools this needs that are not installed (empty when it can run).</summary>
+    /// <summary>The tools the device test needs that are not installed (empty when it can run); sox measures the capture.</summary>
     public static List<string> MissingTools()
     {
         var missing = new List<string>();
-        foreach (var tool in new[] { "pulseaudio", "parec" })
+        foreach (var tool in new[] { "pulseaudio", "parec", "sox" })
             if (FindOnPath(tool) == null) missing.Add(tool);
         return missing;
     }
 
     public static PulseNullSink Start()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tovi-pulse-" + Guid.NewGuid().ToString("N")[..12]);
+        var folder = new TempFolder("tovi-pulse-");
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "run"));
         Directory.CreateDirectory(Path.Combine(root, "home"));
         // Clients must never start a server of their own if ours is not there.
@@ -58,7 +60,7 @@ internal sealed partial class PulseNullSink : IDisposable
         psi.Environment.Remove("PULSE_SERVER");
 
         var daemon = Process.Start(psi) ?? throw new InvalidOperationException("pulseaudio did not start");
-        var sink = new PulseNullSink(root, daemon);
+        var sink = new PulseNullSink(folder, daemon);
         var log = new System.Text.StringBuilder();
         daemon.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
         daemon.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
@@ -121,9 +123,7 @@ internal sealed partial class PulseNullSink : IDisposable
     {
         Stop(_daemon, SigTerm);
         _daemon.Dispose();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        _folder.Dispose();
     }
 
     private const int SigInt = 2, SigTerm = 15;

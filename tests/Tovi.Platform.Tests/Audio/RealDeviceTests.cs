@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tovi.Engine;
 using Tovi.Engine.Audio;
-using Tovi.Engine.Content;
 using Tovi.Engine.Core;
 using Tovi.Engine.Diagnostics;
 using Tovi.Platform.Raylib.Audio;
@@ -24,21 +23,17 @@ public class RealDeviceTests
 
     public RealDeviceTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [SkippableFact]
     public void A_sound_played_through_the_device_reaches_the_speakers()
     {
         var missing = PulseNullSink.MissingTools();
-        if (missing.Count > 0)
-        {
-            _out.WriteLine($"Not run: {string.Join(", ", missing)} not installed (apt-get install pulseaudio pulseaudio-utils sox).");
-            return;
-        }
+        Require.That(missing.Count == 0, () => $"{string.Join(", ", missing)} not installed (apt-get install pulseaudio pulseaudio-utils sox)");
 
         using var server = PulseNullSink.Start();
-        var content = Path.Combine(server.Root, "content");
-        var (store, clipName) = SoundStore(content);
+        // The game's own sound 50, a short one.
+        var store = EngineSetup.CreateStore(RepositoryPaths.Content, new Log(), Array.Empty<System.Reflection.Assembly>());
         var world = EngineSetup.CreateWorld(store, seed: 1, headless: false);
-        var clip = store.Load<AudioClip>(clipName);
+        var clip = store.Load<AudioClip>("50");
         var captured = Path.Combine(server.Root, "captured.wav");
 
         using (server.UseInThisProcess())
@@ -72,25 +67,12 @@ public class RealDeviceTests
     /// <summary>sox's own measurement of the capture, for whoever reads the test output.</summary>
     private void WriteSoxStats(string wav)
     {
-        if (PulseNullSink.FindOnPath("sox") == null) return;
         var psi = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { wav, "-n", "stat" }) psi.ArgumentList.Add(a);
         using var sox = Process.Start(psi)!;
         string stats = sox.StandardError.ReadToEnd();
         sox.WaitForExit();
         _out.WriteLine("sox stat of the capture:\n" + stats);
-    }
-
-    /// <summary>The game's sound 50 when the content has it, otherwise a generated tone.</summary>
-    private static (AssetStore Store, string Clip) SoundStore(string tempContent)
-    {
-        var root = AssetStore.FindContentRoot();
-        if (root != null && File.Exists(Path.Combine(root, "sounds", "50.wav")))
-            return (EngineSetup.CreateStore(root, new Log(), Array.Empty<System.Reflection.Assembly>()), "50");
-        Directory.CreateDirectory(Path.Combine(tempContent, "sounds"));
-        File.WriteAllText(Path.Combine(tempContent, "game.json"), """{"format":1, "firstScene":"Main"}""");
-        ToneFile.Write(Path.Combine(tempContent, "sounds", "tone.wav"), 0.5, 440);
-        return (EngineSetup.CreateStore(tempContent, new Log(), Array.Empty<System.Reflection.Assembly>()), "tone");
     }
 
     /// <summary>Ticks with real frame times for up to <paramref name="seconds"/>; true if <paramref name="done"/> came true first.</summary>

@@ -10,7 +10,7 @@ public sealed class TextLayoutTests : IDisposable
 
     public TextLayoutTests()
     {
-        _font = FontAtlas.Load(TestPaths.Font("DejaVuSans-Bold.ttf"), FontAtlas.DefaultBaseSize, out var error)
+        _font = FontAtlas.Load(RepositoryPaths.Existing("content", "fonts", "DejaVuSans-Bold.ttf"), FontAtlas.DefaultBaseSize, out var error)
             ?? throw new InvalidOperationException(error);
     }
 

@@ -9,7 +9,6 @@ using Tovi.Platform.Raylib;
 using Tovi.Platform.Raylib.Capture;
 using Tovi.Platform.Raylib.Display;
 using Tovi.Platform.Raylib.Hosting;
-using Tovi.Platform.Tests.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Tovi.Platform.Tests.Window;
@@ -42,7 +41,7 @@ public sealed class Frame
 /// cube before the camera, a green quad beside it, a fogged far cube and a UI text. Frames are read
 /// back from the front and, after the camera moves round, from behind.
 /// </summary>
-public sealed class WindowFrames
+public sealed class WindowFrames : IDisposable
 {
     public const int WindowWidth = 600, WindowHeight = 960;
     public static readonly Color Sky = new(0.2f, 0.4f, 0.8f);
@@ -52,7 +51,9 @@ public sealed class WindowFrames
 
     public bool Skipped { get; }
     public int ExitCode { get; }
-    public string ScreenshotFile { get; } = Path.Combine(Path.GetTempPath(), "tovi-platform-tests-" + Guid.NewGuid().ToString("N"), "shot.png");
+    private readonly TempFolder _folder = new("tovi-platform-tests-");
+
+    public string ScreenshotFile => _folder.File("shot.png");
     public Frame? Front { get; private set; }
     public Frame? Behind { get; private set; }
     public LetterboxViewport Viewport { get; } = LetterboxViewport.Fit(WindowWidth, WindowHeight);
@@ -131,7 +132,7 @@ public sealed class WindowFrames
             ScreenshotPath = ScreenshotFile,
             ScreenshotAt = 2.1,
             MaxFrames = 2000,
-            ContentRoot = TestPaths.ContentRoot(),
+            ContentRoot = RepositoryPaths.Content,
             OnFrame = w =>
             {
                 frame++;
@@ -157,6 +158,8 @@ public sealed class WindowFrames
         });
         ErrorsLogged = world.Log.Errors;
     }
+
+    public void Dispose() => _folder.Dispose();
 
     private static Transform Solid(World world, string name, Mesh mesh, Color color, Vector3 position, float scale, string shader = Material.LitShader)
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tovi.Engine.Mathematics;
+using Tovi.Platform.Raylib.Hosting;
 using Xunit.Abstractions;
 
 namespace Tovi.Platform.Tests.Window;
 
-/// <summary>Needs a display (the CI runs it under xvfb-run); without one every test returns at once.</summary>
+/// <summary>Needs a display (the CI runs it under xvfb-run); without one every test is skipped.</summary>
 public sealed class WindowRenderTests : IClassFixture<WindowFrames>
 {
     private readonly WindowFrames _f;
@@ -16,28 +17,23 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         _out = output;
     }
 
-    private bool NoDisplay()
-    {
-        if (!_f.Skipped) return false;
-        _out.WriteLine("Window test not run: " + Tovi.Platform.Raylib.PlatformInfo.DisplayProblem() + ".");
-        return true;
-    }
+    private void RequireDisplay() => Require.That(!_f.Skipped, () => "Window test not run: " + Tovi.Platform.Raylib.PlatformInfo.DisplayProblem());
 
-    [Fact]
+    [SkippableFact]
     public void The_run_ends_cleanly_and_reads_back_both_frames()
     {
-        if (NoDisplay()) return;
-        Assert.Equal(0, _f.ExitCode);
+        RequireDisplay();
+        Assert.Equal(WindowHost.ExitOk, _f.ExitCode);
         Assert.Equal(0, _f.ErrorsLogged);
         Assert.NotNull(_f.Front);
         Assert.NotNull(_f.Behind);
         Assert.Equal((WindowFrames.WindowWidth, WindowFrames.WindowHeight), (_f.Front!.Width, _f.Front.Height));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_screenshot_option_saves_the_frame_as_a_png()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         Assert.True(File.Exists(_f.ScreenshotFile), "no screenshot written");
         var image = Raylib_cs.Raylib.LoadImage(_f.ScreenshotFile);
         try
@@ -49,14 +45,13 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
-            Directory.Delete(Path.GetDirectoryName(_f.ScreenshotFile)!, recursive: true);
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Front_view_shows_the_lit_cube_the_quad_and_the_fogged_far_cube()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         var front = _f.Front!;
         var cube = front.At(_f.CubeFront);
         _out.WriteLine($"cube {cube}, quad {front.At(_f.QuadFront)}, far {front.At(_f.FarCubeFront)}");
@@ -67,20 +62,20 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         AssertNear(WindowFrames.Fog, front.At(_f.FarCubeFront), "far cube is fully fogged");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Faces_seen_from_behind_are_culled()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         var behind = _f.Behind!;
         AssertNear(WindowFrames.Sky, behind.At(_f.QuadBehind), "the quad's back is not drawn");
         var cube = behind.At(_f.CubeBehind);
         Assert.True(cube.R > 80 && cube.G < 40 && cube.B < 40, $"cube from behind {cube}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Vertex_colours_show_and_an_edited_mesh_is_uploaded_again()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         var front = _f.Front!.At(_f.StripFront);
         var behind = _f.Behind!.At(_f.StripBehind);
         Assert.True(front.R > 220 && front.G > 220 && front.B < 40, $"strip from the front {front}");
@@ -88,10 +83,10 @@ public sealed class WindowRenderTests : IClassFixture<WindowFrames>
         Assert.True(behind.R > 220 && behind.G > 220 && behind.B < 40, $"strip from behind {behind}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Bars_are_black_the_sky_fills_the_canvas_and_the_text_is_drawn()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         var front = _f.Front!;
         Assert.Equal((0, 0, 0), front.At(5, 480));
         Assert.Equal((0, 0, 0), front.At(WindowFrames.WindowWidth - 5, 480));

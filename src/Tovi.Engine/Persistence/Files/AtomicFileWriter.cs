@@ -11,7 +11,7 @@ internal enum WriteStage { TempCreated, HalfWritten, Flushed, BeforeRename }
 /// </summary>
 internal sealed class AtomicFileWriter
 {
-    private const string TempSuffix = ".tmp";
+    internal const string TempSuffix = ".tmp";
 
     /// <summary>Test seam: returning true stops the write at that stage as a killed process would, without cleanup.</summary>
     public Func<WriteStage, bool>? CrashAt { get; set; }

@@ -1,11 +1,11 @@
-namespace Tovi.Engine.Tests;
+namespace Tovi.TestSupport;
 
 /// <summary>
 /// Bytes allocated by a steady-state loop on this thread. The loop runs up to three times and the
 /// least is kept: the runtime may allocate once while it recompiles hot methods, which is not
 /// something the game does per frame.
 /// </summary>
-internal static class SteadyAllocation
+public static class SteadyAllocation
 {
     public static long Measure(Action loop, int attempts = 3)
     {
