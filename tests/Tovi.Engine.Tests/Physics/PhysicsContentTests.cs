@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Tests.Content;
 using Tovi.Engine.Tests.Core;

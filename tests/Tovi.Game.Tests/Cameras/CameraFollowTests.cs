@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tovi.Engine.Cameras;
-using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 using Tovi.Game.Racing;
-using Tovi.Game.Tests.TestSupport;
 
 namespace Tovi.Game.Tests.Cameras;
 

@@ -1,7 +1,5 @@
-using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 using Tovi.Game.Level;
-using Tovi.Game.Tests.TestSupport;
 
 namespace Tovi.Game.Tests.Cameras;
 

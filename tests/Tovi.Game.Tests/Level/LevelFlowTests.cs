@@ -4,8 +4,6 @@ using Tovi.Engine.UI;
 using Tovi.Game.Audio;
 using Tovi.Game.Level;
 using Tovi.Game.Modules.Zombies;
-using Tovi.Game.Racing;
-using Tovi.Game.Shell;
 
 namespace Tovi.Game.Tests.Level;
 
