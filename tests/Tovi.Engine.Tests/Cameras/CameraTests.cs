@@ -103,7 +103,7 @@ public class CameraTests
         var second = MakeCamera(world, Vector3.One, Vector3.Zero);
         Assert.Same(first, Camera.Main(world));
 
-        second.GameObject.Tag = RenderRegistry.MainCameraTag;
+        second.GameObject.Tag = CameraRegistry.MainCameraTag;
         Assert.Same(second, Camera.Main(world));
 
         second.Enabled = false;
