@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Mathematics;
-using Tovi.Engine.Rendering;
 
 namespace Tovi.Engine.Cameras;
 
