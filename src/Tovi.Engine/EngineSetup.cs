@@ -14,10 +14,11 @@ namespace Tovi.Engine;
 /// <summary>Puts the engine's parts together: every asset loader, the standard systems, a world on a content store.</summary>
 public static class EngineSetup
 {
-    /// <summary>Loaders of every engine asset type beyond templates and data: materials, meshes, clips, controllers, fonts, sprites.</summary>
+    /// <summary>Loaders of every engine asset type beyond templates and data (materials, meshes, clips, controllers, fonts, sprites) and the readers of their values.</summary>
     public static void RegisterContent(AssetStore store)
     {
         RenderingContent.Register(store);
+        ParticlesContent.Register(store);
         AnimationContent.Register(store);
         UiContent.Register(store);
         AudioContent.Register(store);
@@ -42,6 +43,7 @@ public static class EngineSetup
         world.System<TweenSystem>();
         world.System<AnimationSystem>();
         world.System<RenderRegistry>();
+        world.System<CameraRegistry>();
         world.System<ParticleSimulation>();
         world.System<CameraBrainSystem>();
         world.System<AudioSystem>();

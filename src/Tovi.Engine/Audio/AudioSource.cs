@@ -1,5 +1,3 @@
-using Tovi.Engine.Core;
-
 namespace Tovi.Engine.Audio;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Audio;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Mathematics;
-using Tovi.Engine.Rendering;
 
 namespace Tovi.Engine.Cameras;
 
@@ -35,7 +34,7 @@ public sealed class Camera : Component
     private Matrix4x4 _view = Matrix4x4.Identity;
 
     /// <summary>The live camera on an object tagged "MainCamera", else the first live camera, else null.</summary>
-    public static Camera? Main(World world) => world.System<RenderRegistry>().MainCamera;
+    public static Camera? Main(World world) => world.System<CameraRegistry>().MainCamera;
 
     /// <summary>Width over height of the logical screen.</summary>
     public float Aspect => ScreenInfo.Aspect;
@@ -134,6 +133,6 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport) => ViewportPointToRay(new Vector3(viewport, 0f));
 
-    protected override void OnEnable() => World.System<RenderRegistry>().Add(this);
-    protected override void OnDisable() => World.System<RenderRegistry>().Remove(this);
+    protected override void OnEnable() => World.System<CameraRegistry>().Add(this);
+    protected override void OnDisable() => World.System<CameraRegistry>().Remove(this);
 }

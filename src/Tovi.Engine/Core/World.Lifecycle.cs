@@ -112,14 +112,6 @@ public sealed partial class World
         return go;
     }
 
-    /// <summary>Adds a component to a dormant object without running any hook (content building, cloning).</summary>
-    internal Component AttachDormant(GameObject go, Component component)
-    {
-        component.Attach(go);
-        go.ComponentList.Add(component);
-        return component;
-    }
-
     /// <summary>Activates dormant trees together: all their Awakes, then all their OnEnables.</summary>
     internal void ActivateNew(IReadOnlyList<GameObject> roots)
     {

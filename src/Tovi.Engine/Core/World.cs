@@ -2,7 +2,6 @@ using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Input;
 using Tovi.Engine.Randomness;
 using Tovi.Engine.Routines;
-using Tovi.Engine.Scenes;
 using Tovi.Engine.Time;
 
 namespace Tovi.Engine.Core;

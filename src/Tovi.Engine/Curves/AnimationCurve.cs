@@ -114,16 +114,14 @@ public sealed class AnimationCurve
         if (time <= start) return _keys[0].value;
         if (time >= end) return _keys[n - 1].value;
 
-        int i = 0;
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
             if (_keys[mid].time <= time) lo = mid; else hi = mid;
         }
-        i = lo;
-        var k0 = _keys[i];
-        var k1 = _keys[i + 1];
+        var k0 = _keys[lo];
+        var k1 = _keys[lo + 1];
         float dt = k1.time - k0.time;
         if (dt <= 1e-9f) return k1.value;
         if (float.IsInfinity(k0.outTangent) || float.IsInfinity(k1.inTangent)) return k0.value; // stepped key

@@ -302,14 +302,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        World.System<ParticleSimulation>();
-        World.System<RenderRegistry>().Add(this);
+        World.System<ParticleSimulation>().Add(this);
         if (playOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
-        World.System<RenderRegistry>().Remove(this);
+        World.System<ParticleSimulation>().Remove(this);
         Stop(clear: true);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Physics;
 

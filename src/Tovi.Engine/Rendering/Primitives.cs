@@ -9,24 +9,24 @@ namespace Tovi.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    private static readonly Lazy<Mesh> _cube = new(PrimitiveMeshes.Cube);
-    private static readonly Lazy<Mesh> _sphere = new(PrimitiveMeshes.Sphere);
-    private static readonly Lazy<Mesh> _cylinder = new(PrimitiveMeshes.Cylinder);
-    private static readonly Lazy<Mesh> _capsule = new(PrimitiveMeshes.Capsule);
-    private static readonly Lazy<Mesh> _cone = new(PrimitiveMeshes.Cone);
-    private static readonly Lazy<Mesh> _plane = new(PrimitiveMeshes.Plane);
-    private static readonly Lazy<Mesh> _quad = new(PrimitiveMeshes.Quad);
+    private static readonly Lazy<Mesh> LazyCube = new(PrimitiveMeshes.Cube);
+    private static readonly Lazy<Mesh> LazySphere = new(PrimitiveMeshes.Sphere);
+    private static readonly Lazy<Mesh> LazyCylinder = new(PrimitiveMeshes.Cylinder);
+    private static readonly Lazy<Mesh> LazyCapsule = new(PrimitiveMeshes.Capsule);
+    private static readonly Lazy<Mesh> LazyCone = new(PrimitiveMeshes.Cone);
+    private static readonly Lazy<Mesh> LazyPlane = new(PrimitiveMeshes.Plane);
+    private static readonly Lazy<Mesh> LazyQuad = new(PrimitiveMeshes.Quad);
 
     /// <summary>Names content may use for a mesh field.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { "cube", "sphere", "cylinder", "capsule", "cone", "plane", "quad" };
 
-    public static Mesh Cube => _cube.Value;
-    public static Mesh Sphere => _sphere.Value;
-    public static Mesh Cylinder => _cylinder.Value;
-    public static Mesh Capsule => _capsule.Value;
-    public static Mesh Cone => _cone.Value;
-    public static Mesh Plane => _plane.Value;
-    public static Mesh Quad => _quad.Value;
+    public static Mesh Cube => LazyCube.Value;
+    public static Mesh Sphere => LazySphere.Value;
+    public static Mesh Cylinder => LazyCylinder.Value;
+    public static Mesh Capsule => LazyCapsule.Value;
+    public static Mesh Cone => LazyCone.Value;
+    public static Mesh Plane => LazyPlane.Value;
+    public static Mesh Quad => LazyQuad.Value;
 
     /// <summary>The primitive of that name (any letter case), or null.</summary>
     public static Mesh? TryGet(string name) => name.ToLowerInvariant() switch
@@ -45,8 +45,8 @@ public static class Primitives
         TryGet(name) ?? throw new ArgumentException($"'{name}' is not a primitive mesh (known: {string.Join(", ", Names)}).", nameof(name));
 
     public static bool IsPrimitive(Mesh mesh) =>
-        (_cube.IsValueCreated && mesh == _cube.Value) || (_sphere.IsValueCreated && mesh == _sphere.Value) ||
-        (_cylinder.IsValueCreated && mesh == _cylinder.Value) || (_capsule.IsValueCreated && mesh == _capsule.Value) ||
-        (_cone.IsValueCreated && mesh == _cone.Value) || (_plane.IsValueCreated && mesh == _plane.Value) ||
-        (_quad.IsValueCreated && mesh == _quad.Value);
+        (LazyCube.IsValueCreated && mesh == LazyCube.Value) || (LazySphere.IsValueCreated && mesh == LazySphere.Value) ||
+        (LazyCylinder.IsValueCreated && mesh == LazyCylinder.Value) || (LazyCapsule.IsValueCreated && mesh == LazyCapsule.Value) ||
+        (LazyCone.IsValueCreated && mesh == LazyCone.Value) || (LazyPlane.IsValueCreated && mesh == LazyPlane.Value) ||
+        (LazyQuad.IsValueCreated && mesh == LazyQuad.Value);
 }

@@ -1,5 +1,4 @@
 using Tovi.Engine.Core;
-using Tovi.Engine.Haptics;
 using Tovi.Game.Shell;
 
 namespace Tovi.Game.Audio;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Tovi.Engine.Core;
 
 namespace Tovi.Game.Cameras;

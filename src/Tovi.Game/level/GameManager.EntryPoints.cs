@@ -8,6 +8,7 @@ public sealed partial class GameManager
 {
     private static readonly WaitForSeconds ReturnStartDelay = new(2.2f);
 
+    /// <summary>Called by the start control (<see cref="UI.UIManager.StartLevel"/>, which hides it); the level already runs from its set-up, so nothing is left to start.</summary>
     public void StartLevel() { }
 
     public void UpdatePlayerStats() { }

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Tovi.Engine.Core;
 using Tovi.Engine.Mathematics;
-using Tovi.Engine.Rendering;
 
 namespace Tovi.Game.Racing;
 
@@ -11,6 +11,7 @@ namespace Tovi.Game.Racing;
 /// the hue shift of an object and <see cref="UpdateColor"/> for the colour slider. The maths itself
 /// lives once in <see cref="ColorMatching"/>.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "colorProperties and colourDistance2 keep the names every car carries.")]
 public abstract class ColorCar : Component
 {
     public const float TOLERANCE = ColorMatching.TOLERANCE;
@@ -22,8 +23,6 @@ public abstract class ColorCar : Component
     public static Color HSVToColor(HSBColor hsbColor) => ColorMatching.HSVToColor(hsbColor);
 
     public static Color ConvertRGBColorByHUE(Color rgbColor, float hue) => ColorMatching.ConvertRGBColorByHUE(rgbColor, hue);
-
-    private static Material setMatHUEColor(Material mat, string name, float hueColor) => ColorMatching.setMatHUEColor(mat, name, hueColor);
 
     public void ChangeObjectColorByHUE(GameObject go, float hue) => ColorMatching.ChangeObjectColorByHUE(go, hue);
 

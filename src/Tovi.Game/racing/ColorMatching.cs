@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tovi.Engine.Mathematics;
 
 namespace Tovi.Game.Racing;
@@ -7,6 +8,7 @@ namespace Tovi.Game.Racing;
 /// hue shifting that keeps saturation, brightness and alpha, and the redmean distance with the
 /// 0..100 match rate built on it.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "colorProperties, colourDistance2 and setMatHUEColor keep the names the cars carry.")]
 public static partial class ColorMatching
 {
     /// <summary>Closeness used by the conversions to compare channels and saturation.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tovi.Engine.Core;
 
 namespace Tovi.Game.Shell;
@@ -17,6 +18,7 @@ public static class Singletons
 /// survives scene loads. Once the app quits or the instance is destroyed, it yields null for good.
 /// Subclasses that override OnDestroy or OnApplicationQuit must call the base.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "m_ShuttingDown, m_Lock and m_Instance are the documented per-type state.")]
 public abstract class Singleton<T> : Component where T : Component
 {
     private static bool m_ShuttingDown;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tovi.Engine.Animation;
 using Tovi.Engine.Core;
-using Tovi.Engine.UI;
 
 namespace Tovi.Game.UI;
 

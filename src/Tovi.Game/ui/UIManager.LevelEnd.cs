@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Tovi.Engine.Routines;
 using Tovi.Game.Level;
@@ -134,6 +135,7 @@ public partial class UIManager
         World.Journal.Add(PanelJournalKind, ("name", SuccessPanelName));
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The fail routine takes this flag and, by design, ignores it.")]
     private IEnumerator OpenGameOverMenu(bool noOfferPanel)
     {
         yield return FailWait;

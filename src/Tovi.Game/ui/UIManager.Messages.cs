@@ -1,5 +1,4 @@
 using Tovi.Engine.Core;
-using Tovi.Engine.UI;
 
 namespace Tovi.Game.UI;
 

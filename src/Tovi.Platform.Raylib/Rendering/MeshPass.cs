@@ -69,11 +69,11 @@ internal sealed class MeshPass : IDisposable
     public int LastDrawnObjects { get; private set; }
     public int LastCulledObjects { get; private set; }
 
-    public void Draw(RenderRegistry registry, in Frustum frustum, FrameUniforms uniforms)
+    public void Draw(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, in Frustum frustum, FrameUniforms uniforms)
     {
         _lit ??= new SceneShader(lit: true);
         _unlit ??= new SceneShader(lit: false);
-        Collect(registry, frustum, uniforms.CameraPosition);
+        Collect(registry, particleSystems, frustum, uniforms.CameraPosition);
         LastDrawCalls = 0;
         LastDrawnObjects = _opaque.Count + _transparent.Count;
         if (LastDrawnObjects == 0) return;
@@ -127,7 +127,7 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    private void Collect(RenderRegistry registry, in Frustum frustum, Vector3 cameraPosition)
+    private void Collect(RenderRegistry registry, LiveList<ParticleSystem> systems, in Frustum frustum, Vector3 cameraPosition)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -146,7 +146,6 @@ internal sealed class MeshPass : IDisposable
                 Add(mesh, s, r.SharedMaterialFor(s), world, r.EffectiveColorFor(s), bounds, cameraPosition);
         }
 
-        var systems = registry.ParticleSystems;
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];

@@ -22,10 +22,9 @@ internal sealed class ParticlePass : IDisposable
 
     public int LastParticleCount { get; private set; }
 
-    public void Draw(RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation, RenderSettings settings)
+    public void Draw(LiveList<ParticleSystem> systems, Vector3 cameraPosition, Quaternion cameraRotation, RenderSettings settings)
     {
         LastParticleCount = 0;
-        var systems = registry.ParticleSystems;
         if (systems.Count == 0) return;
         if (_soft.Id == 0) _soft = MakeSoftDot();
 

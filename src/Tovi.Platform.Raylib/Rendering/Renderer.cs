@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tovi.Engine.Cameras;
 using Tovi.Engine.Core;
 using Tovi.Engine.Diagnostics;
+using Tovi.Engine.Particles;
 using Tovi.Engine.Rendering;
 using Tovi.Platform.Raylib.Display;
 using Tovi.Platform.Raylib.Rendering.Gpu;
@@ -62,7 +63,8 @@ public sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         var registry = world.System<RenderRegistry>();
-        var camera = registry.MainCamera;
+        var particleSystems = world.System<ParticleSimulation>().ParticleSystems;
+        var camera = world.System<CameraRegistry>().MainCamera;
         var settings = world.Scenes.ActiveScene.Settings as RenderSettings;
         var sky = settings?.skyColor ?? camera?.backgroundColor ?? DefaultSettings.skyColor;
         settings ??= DefaultSettings;
@@ -74,7 +76,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(x, glY, w, h);
 
-        if (camera != null) DrawScene(registry, camera, settings);
+        if (camera != null) DrawScene(registry, particleSystems, camera, settings);
 
         // UI: logical pixels over the canvas, y down.
         Rlgl.DisableDepthTest();
@@ -94,7 +96,7 @@ public sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void DrawScene(RenderRegistry registry, Camera camera, RenderSettings settings)
+    private void DrawScene(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, Camera camera, RenderSettings settings)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -109,7 +111,7 @@ public sealed class Renderer : IDisposable
         // Engine front faces are clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        _meshes.Draw(registry, frustum, _uniforms);
+        _meshes.Draw(registry, particleSystems, frustum, _uniforms);
         Rlgl.SetCullFace(1);
 
         // Particles and labels go through raylib's batch with the camera's matrices.
@@ -118,7 +120,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
         SetMatrices(projection, view);
-        _particles.Draw(registry, camPos, camRot, settings);
+        _particles.Draw(particleSystems, camPos, camRot, settings);
         _labels.Draw(registry, camRot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

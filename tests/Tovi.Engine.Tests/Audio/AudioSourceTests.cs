@@ -1,5 +1,4 @@
 using Tovi.Engine.Audio;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Audio;
 

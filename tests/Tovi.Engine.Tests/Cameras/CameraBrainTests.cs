@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Cameras;
-using Tovi.Engine.Tests.Core;
 using Tovi.Engine.Tests.Rendering;
 
 namespace Tovi.Engine.Tests.Cameras;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tovi.Engine.Cameras;
-using Tovi.Engine.Mathematics;
 using Tovi.Engine.Rendering;
-using Tovi.Engine.Tests.Core;
 using Tovi.Engine.Tests.Rendering;
 
 namespace Tovi.Engine.Tests.Cameras;
@@ -104,7 +102,7 @@ public class CameraTests
         var second = MakeCamera(world, Vector3.One, Vector3.Zero);
         Assert.Same(first, Camera.Main(world));
 
-        second.GameObject.Tag = RenderRegistry.MainCameraTag;
+        second.GameObject.Tag = CameraRegistry.MainCameraTag;
         Assert.Same(second, Camera.Main(world));
 
         second.Enabled = false;

@@ -1,5 +1,3 @@
-using Tovi.Engine.Diagnostics;
-
 namespace Tovi.Engine.Tests.Core;
 
 public class LifecycleTests

@@ -12,7 +12,7 @@ public class SceneTests
         {
             var go = world.NewDormantObject(prepared + "Root", null, scene, prototype: false);
             var p = new Probe { Journal = Journal, Label = (string)prepared };
-            world.AttachDormant(go, p);
+            world.AddComponent(go, p);
         }
     }
 

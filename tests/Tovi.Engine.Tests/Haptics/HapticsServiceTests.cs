@@ -1,5 +1,4 @@
 using Tovi.Engine.Haptics;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Haptics;
 

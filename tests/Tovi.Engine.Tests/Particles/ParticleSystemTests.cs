@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Particles;
-using Tovi.Engine.Rendering;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Particles;
 
@@ -156,7 +154,7 @@ public class ParticleSystemTests
         _world.Frames(2);
         Assert.Equal(2, parent.ParticleCount);
         Assert.Equal(0, child.ParticleCount);
-        Assert.Equal(2, _world.System<RenderRegistry>().ParticleSystems.Count);
+        Assert.Equal(2, _world.System<ParticleSimulation>().ParticleSystems.Count);
     }
 
     [Fact]

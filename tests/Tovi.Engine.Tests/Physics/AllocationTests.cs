@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Physics;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Physics;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Physics;
 
@@ -84,7 +83,7 @@ public class TriggerTests
     {
         var rig = new PhysicsRig();
         rig.Physics.IgnoreLayerCollision(3, 4, true);
-        var floor = rig.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static, layer: 4);
+        rig.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static, layer: 4);
         var ghost = rig.Box("Ghost", new Vector3(0, 2, 0), Vector3.One, BodyKind.Dynamic, layer: 3);
         var solid = rig.Box("Solid", new Vector3(3, 2, 0), Vector3.One, BodyKind.Dynamic, layer: 5);
         var zone = rig.Box("Zone", new Vector3(0, 1, 0), new Vector3(1, 1, 1), BodyKind.Static, trigger: true, layer: 4);

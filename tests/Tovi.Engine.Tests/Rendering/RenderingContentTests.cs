@@ -27,7 +27,8 @@ public sealed class RenderingContentTests : IDisposable
     private World Load(string sceneJson)
     {
         Write("scenes/Stage.json", sceneJson);
-        var store = ContentSetup.CreateStore(_folder.Path, new Log(), new[] { typeof(MeshRenderer).Assembly }, RenderingContent.Register);
+        var store = ContentSetup.CreateStore(_folder.Path, new Log(), new[] { typeof(MeshRenderer).Assembly },
+            static s => { RenderingContent.Register(s); ParticlesContent.Register(s); });
         var world = ContentSetup.CreateWorld(store, seed: 3);
         var load = world.Scenes.LoadScene("Stage");
         Assert.Null(load.Error);

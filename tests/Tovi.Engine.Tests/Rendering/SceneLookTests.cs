@@ -2,7 +2,6 @@ using Tovi.Engine.Content;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Rendering;
 using Tovi.Engine.Tests.Content;
-using Tovi.Engine.Tests.Core;
 
 namespace Tovi.Engine.Tests.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Splines;
 using Tovi.Engine.Tests.Content;
-using Tovi.Engine.Tests.Core;
 using Tovi.Engine.Tweens;
 
 namespace Tovi.Engine.Tests.Splines;

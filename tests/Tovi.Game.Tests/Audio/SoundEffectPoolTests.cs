@@ -1,4 +1,3 @@
-using Tovi.Engine.Audio;
 using Tovi.Game.Audio;
 
 namespace Tovi.Game.Tests.Audio;

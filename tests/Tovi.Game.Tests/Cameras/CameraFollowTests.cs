@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovi.Engine.Cameras;
-using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 using Tovi.Game.Racing;

@@ -1,4 +1,3 @@
-using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 

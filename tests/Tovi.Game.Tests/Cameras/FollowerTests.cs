@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovi.Engine.Core;
 using Tovi.Game.Cameras;
 
 namespace Tovi.Game.Tests.Cameras;

@@ -1,5 +1,4 @@
 using Tovi.Engine.Cameras;
-using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Rendering;
 
 namespace Tovi.Game.Tests.Level;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.Particles;
 using Tovi.Engine.Physics;
-using Tovi.Engine.Rendering;
 using Tovi.Game.Racing;
 
 namespace Tovi.Game.Tests.Racing;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tovi.Engine.Diagnostics;
-using Tovi.Engine.Persistence;
 using Tovi.Game.Shell;
 
 namespace Tovi.Game.Tests.Shell;

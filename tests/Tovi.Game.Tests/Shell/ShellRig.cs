@@ -9,7 +9,7 @@ using Tovi.Game.Shell;
 namespace Tovi.Game.Tests.Shell;
 
 /// <summary>
-/// One data folder that outlives several app starts: each <see cref="Start"/> is a fresh world
+/// One data folder that outlives several app starts: each <see cref="StartApp"/> is a fresh world
 /// with its own preferences store, notification service and fixed clock over that folder.
 /// </summary>
 internal sealed class ShellRig : IDisposable

@@ -82,7 +82,7 @@ public sealed class WindowFrames : IDisposable
         world.Scenes.ActiveScene.Settings = settings;
 
         var camGo = world.CreateObject("Main Camera");
-        camGo.Tag = RenderRegistry.MainCameraTag;
+        camGo.Tag = CameraRegistry.MainCameraTag;
         camGo.Transform.Position = new Vector3(0f, 0f, -5f);
         var camera = camGo.AddComponent<Camera>();
 

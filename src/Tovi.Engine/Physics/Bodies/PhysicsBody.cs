@@ -1,5 +1,4 @@
 using Jitter2.Dynamics;
-using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Physics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Physics;
 

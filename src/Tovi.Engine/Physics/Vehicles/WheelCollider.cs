@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovi.Engine.Core;
 
 namespace Tovi.Engine.Physics;
 
@@ -91,7 +90,6 @@ public sealed class WheelCollider : Collider
             // A wheel pointing straight into the ground (a car on its nose) has no rolling direction: only the spring acts.
             if (along.LengthSquared() < 1e-8f)
             {
-                spinRadPerSec = 0f;
                 _hit = new WheelHit { Point = contact, Normal = ground.Normal, Collider = ground.Collider, Force = load };
                 Rpm = 0f;
                 return;

@@ -5,8 +5,8 @@ namespace Tovi.Engine.UI;
 /// <summary>The logical screen every canvas is drawn into; the platform letterboxes it into the window.</summary>
 public static class UiScreen
 {
-    public const float Width = Rendering.ScreenInfo.LogicalWidth;
-    public const float Height = Rendering.ScreenInfo.LogicalHeight;
+    public const float Width = ScreenInfo.LogicalWidth;
+    public const float Height = ScreenInfo.LogicalHeight;
 
     /// <summary>Logical screen pixels per canvas unit for a canvas of this reference size (fitted and centred).</summary>
     public static float ScaleFor(float referenceWidth, float referenceHeight)

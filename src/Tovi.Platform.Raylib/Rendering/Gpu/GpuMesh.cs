@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Mesh = Tovi.Engine.Rendering.Mesh;
-using Tovi.Engine.Rendering;
 using EColor = Tovi.Engine.Mathematics.Color;
 
 namespace Tovi.Platform.Raylib.Rendering.Gpu;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Tovi.Engine.Mathematics.Color;
-using Tovi.Engine.Mathematics;
 
 namespace Tovi.Platform.Raylib.Rendering.Gpu;
 

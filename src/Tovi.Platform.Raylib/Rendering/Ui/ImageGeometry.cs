@@ -124,7 +124,7 @@ internal static class ImageGeometry
                 (corners[b], corners[b - 1]) = (corners[b - 1], corners[b]);
             }
         int segments = Math.Max(1, (int)MathF.Ceiling(64 * amount));
-        var prev = SquarePoint(center, start, size);
+        var prev = SquarePoint(center, start);
         float tPrev = 0f;
         for (int i = 1; i <= segments; i++)
         {
@@ -137,7 +137,7 @@ internal static class ImageGeometry
                     prev = corners[k];
                 }
             }
-            var next = SquarePoint(center, start + sign * t, size);
+            var next = SquarePoint(center, start + sign * t);
             into.Triangle(center, center / size, prev, prev / size, next, next / size);
             prev = next;
             tPrev = t;
@@ -151,7 +151,7 @@ internal static class ImageGeometry
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rect, so the sweep fills corners too.</summary>
-    private static Vector2 SquarePoint(Vector2 center, float angle, Vector2 size)
+    private static Vector2 SquarePoint(Vector2 center, float angle)
     {
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         float tx = MathF.Abs(dir.X) > 1e-6f ? center.X / MathF.Abs(dir.X) : float.PositiveInfinity;

@@ -1,4 +1,4 @@
-namespace Tovi.Engine.Rendering;
+namespace Tovi.Engine.Core;
 
 /// <summary>
 /// The logical screen the game is laid out for (portrait). Cameras take their aspect from it and
