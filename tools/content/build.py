@@ -12,9 +12,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from gen import audio_source, car_models, data, effects, fader, hud, level_scene, levels, materials, menu, panels, player, props, race_demo, race_paint, root, splash, sprites  # noqa: E402
+from gen import audio_source, car_models, data, effects, fader, hud, level_scene, levels, materials, menu, panels, player, props, race_paint, root, splash, sprites  # noqa: E402
 
-PARTS = [materials, car_models, race_paint, props, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source, sprites, hud, panels, race_demo]
+PARTS = [materials, car_models, race_paint, props, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source, sprites, hud, panels]
 
 
 def main():
