@@ -11,6 +11,9 @@ public sealed record PlayRequest(int Level, string Strategy = BotRegistry.Demo, 
 {
     /// <summary>Unscaled game seconds after which a run stops, finished or not.</summary>
     public double MaxSeconds { get; init; } = 120;
+
+    /// <summary>Called before every frame with the world, for tracing a run.</summary>
+    public Action<Tovi.Engine.Core.World>? Watch { get; init; }
 }
 
 /// <summary>How a run went, and every input the bot gave, as the recorder saw it.</summary>
@@ -54,7 +57,12 @@ public static class Autoplayer
         var bot = new LevelBot(request.Strategy, new BotSettings(request.Seed));
         var recorder = new InputRecorder(new BotInputSource(session.World, bot));
         session.World.Input.Source = recorder;
-        HeadlessRunner.Run(session.World, request.MaxSeconds, session.Stats, () => bot.Done);
+        var world = session.World;
+        HeadlessRunner.Run(world, request.MaxSeconds, session.Stats, () =>
+        {
+            request.Watch?.Invoke(world);
+            return bot.Done;
+        });
         session.Finish();
 
         var level = session.World.GetSystem<LevelHistory>()?.Levels.FirstOrDefault();

@@ -20,6 +20,7 @@ public static class Program
           --table             play the demo and every careless strategy over seeds 1..10 and print the places
           --seeds N           with --table: seeds 1..N
           --content DIR       another content folder
+          --trace             print both race cars' place and speed once a second (one level, nothing written)
           --list              list the bots
         Without --table the demo input of each level is written; a level the strategy does not win fails the run.
         """;
@@ -31,7 +32,7 @@ public static class Program
         ulong seed = Autoplayer.DefaultSeed;
         int seeds = 10;
         string? outDir = null, content = null;
-        bool all = false, table = false;
+        bool all = false, table = false, trace = false;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -40,6 +41,7 @@ public static class Program
                 {
                     case "--all": all = true; break;
                     case "--table": table = true; break;
+                    case "--trace": trace = true; break;
                     case "--level": levels.Add(int.Parse(Value(args, ref i), CultureInfo.InvariantCulture)); break;
                     case "--strategy": strategy = Value(args, ref i); break;
                     case "--seed": seed = ulong.Parse(Value(args, ref i), CultureInfo.InvariantCulture); break;
@@ -64,6 +66,7 @@ public static class Program
 
         string root = content ?? AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found; run from the repository or pass --content DIR");
         if (all || levels.Count == 0) levels.AddRange(Fairness.LevelOrder(root).Except(levels));
+        if (trace) return Trace(levels[0], strategy, seed, root);
         return table ? PrintTable(levels, seeds, root) : Record(levels, strategy, seed, outDir ?? Path.Combine(root, "demo"), root);
     }
 
@@ -87,6 +90,13 @@ public static class Program
             Console.WriteLine($"{line}; {r.Events.Count} events written to {path}");
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int Trace(int level, string strategy, ulong seed, string root)
+    {
+        var r = Autoplayer.Play(new PlayRequest(level, strategy, seed, root) { Watch = new Race.RaceTrace(Console.Out).Watch });
+        Console.WriteLine($"level {level} {strategy} seed {seed}: {r.Result ?? "unfinished"}, place {r.Place}, ended at {r.EndSeconds:0.###} s{(r.Problem != null ? $" ({r.Problem})" : "")}");
+        return 0;
     }
 
     private static int PrintTable(List<int> levels, int seeds, string root)
