@@ -21,16 +21,7 @@ public static class InputScript
 
     public static List<InputEvent> Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{fileName}: not JSON: {e.Message}");
-        }
-        using var owned = doc;
+        using var doc = ReadJson(json, fileName);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"{fileName}: expected {{\"format\":{Format}, \"events\":[...]}}");
         if (!doc.RootElement.TryGetProperty("format", out var format))
@@ -60,6 +51,18 @@ public static class InputScript
         return list.Select((ev, idx) => (ev, idx)).OrderBy(p => p.ev.T).ThenBy(p => p.idx).Select(p => p.ev).ToList();
     }
 
+    private static JsonDocument ReadJson(string json, string fileName)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{fileName}: not JSON: {e.Message}");
+        }
+    }
+
     public static bool TryParseKey(string? name, out Key key)
     {
         key = Key.None;
@@ -73,7 +76,7 @@ public static class InputScript
     {
         var text = new System.Text.StringBuilder();
         text.Append("{\n  \"format\": ").Append(Format).Append(",\n  \"events\": [");
-        string separator = "\n    ";
+        bool any = false;
         using var stream = new MemoryStream();
         foreach (var e in events)
         {
@@ -90,10 +93,10 @@ public static class InputScript
                 if (e.Key != null) w.WriteString("key", e.Key);
                 w.WriteEndObject();
             }
-            text.Append(separator).Append(System.Text.Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
-            separator = ",\n    ";
+            text.Append(any ? ",\n    " : "\n    ").Append(System.Text.Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
+            any = true;
         }
-        text.Append(separator == ",\n    " ? "\n  ]\n}\n" : "]\n}\n");
+        text.Append(any ? "\n  ]\n}\n" : "]\n}\n");
         return text.ToString();
     }
 }
