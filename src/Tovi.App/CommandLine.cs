@@ -21,6 +21,8 @@ public sealed class AppOptions
     public bool Verbose;
     public bool Help;
     public string? ContentDir;
+    /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
+    public bool ConsoleLog = true;
 }
 
 public sealed class UsageException : Exception

@@ -20,7 +20,7 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         Log = new Log { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info };
-        Log.AddSink(new ConsoleLogSink());
+        if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
         DataFolderPath = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -44,7 +44,16 @@ public sealed class GameSession : IDisposable
 
         if (options.InputFile != null)
         {
-            Script = new ScriptedInputSource(InputScript.Load(options.InputFile), FindUiElement, Log);
+            List<InputEvent> events;
+            try
+            {
+                events = InputScript.Load(options.InputFile);
+            }
+            catch (FormatException e)
+            {
+                throw new UsageException($"bad input file: {e.Message}");
+            }
+            Script = new ScriptedInputSource(events, FindUiElement, Log);
             World.Input.Source = Script;
         }
     }

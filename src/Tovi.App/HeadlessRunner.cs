@@ -8,11 +8,12 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static void Run(World world, double seconds, RunStats stats)
+    /// <param name="until">Checked before each frame; the run ends early once it returns true.</param>
+    public static void Run(World world, double seconds, RunStats stats, Func<bool>? until = null)
     {
         long frames = (long)Math.Round(seconds / FrameSeconds);
         var clock = new Stopwatch();
-        for (long f = 0; f < frames && !world.QuitRequested; f++)
+        for (long f = 0; f < frames && !world.QuitRequested && !(until?.Invoke() ?? false); f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();

@@ -22,7 +22,8 @@ public sealed class InputRecorder : IInputSource
             _events.Add(new InputEvent(unscaledTime, raw.PointerDown ? "down" : "up", pos.X, pos.Y));
             _lastPosition = pos;
         }
-        else if (raw.PointerDown && System.Numerics.Vector2.DistanceSquared(pos, _lastPosition) > 1f)
+        // Every move while held is kept, so a replay drags exactly as the recording did.
+        else if (raw.PointerDown && pos != _lastPosition)
         {
             _events.Add(new InputEvent(unscaledTime, "move", pos.X, pos.Y));
             _lastPosition = pos;

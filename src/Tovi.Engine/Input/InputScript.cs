@@ -6,19 +6,28 @@ namespace Tovi.Engine.Input;
 public sealed record InputEvent(double T, string Type, float X = 0, float Y = 0, string? Target = null, string? Key = null);
 
 /// <summary>
-/// The input file: <c>{"events":[{"t":1.0,"type":"down","x":540,"y":1500}, ...]}</c> with types
+/// The input file: <c>{"format":1, "events":[{"t":1.0,"type":"down","x":540,"y":1500}, ...]}</c> with types
 /// down, move, up (pointer, logical pixels from the top left), click (a UI element by object name),
 /// key (press and release), keydown and keyup (key names as in <see cref="Input.Key"/>).
 /// </summary>
 public static class InputScript
 {
+    /// <summary>The one file format this reader knows and the writer writes.</summary>
+    public const int Format = 1;
+
     private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup" };
 
     public static List<InputEvent> Load(string path) => Parse(File.ReadAllText(path), path);
 
     public static List<InputEvent> Parse(string json, string fileName)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = ReadJson(json, fileName);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"{fileName}: expected {{\"format\":{Format}, \"events\":[...]}}");
+        if (!doc.RootElement.TryGetProperty("format", out var format))
+            throw new FormatException($"{fileName}: missing \"format\" (this game reads input files of format {Format})");
+        if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != Format)
+            throw new FormatException($"{fileName}: unknown \"format\" {format.GetRawText()} (this game reads input files of format {Format})");
         if (!doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
             throw new FormatException($"{fileName}: expected {{\"events\":[...]}}");
         var list = new List<InputEvent>();
@@ -42,6 +51,18 @@ public static class InputScript
         return list.Select((ev, idx) => (ev, idx)).OrderBy(p => p.ev.T).ThenBy(p => p.idx).Select(p => p.ev).ToList();
     }
 
+    private static JsonDocument ReadJson(string json, string fileName)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{fileName}: not JSON: {e.Message}");
+        }
+    }
+
     public static bool TryParseKey(string? name, out Key key)
     {
         key = Key.None;
@@ -50,26 +71,32 @@ public static class InputScript
         return Enum.TryParse(name, ignoreCase: false, out key) && key is not (Key.None or Key.Count);
     }
 
+    /// <summary>The input file text: one event a line, so recordings read and diff well.</summary>
     public static string Serialize(IEnumerable<InputEvent> events)
     {
+        var text = new System.Text.StringBuilder();
+        text.Append("{\n  \"format\": ").Append(Format).Append(",\n  \"events\": [");
+        bool any = false;
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        foreach (var e in events)
         {
-            w.WriteStartObject();
-            w.WriteStartArray("events");
-            foreach (var e in events)
+            stream.SetLength(0);
+            using (var w = new Utf8JsonWriter(stream))
             {
                 w.WriteStartObject();
-                w.WriteNumber("t", Math.Round(e.T, 4));
+                // Rounded down: a replay applies an event on the first frame at or after its time, so the
+                // recorded frame must not move to the next one.
+                w.WriteNumber("t", Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
                 w.WriteString("type", e.Type);
                 if (e.Type is "down" or "move" or "up") { w.WriteNumber("x", MathF.Round(e.X, 1)); w.WriteNumber("y", MathF.Round(e.Y, 1)); }
                 if (e.Target != null) w.WriteString("target", e.Target);
                 if (e.Key != null) w.WriteString("key", e.Key);
                 w.WriteEndObject();
             }
-            w.WriteEndArray();
-            w.WriteEndObject();
+            text.Append(any ? ",\n    " : "\n    ").Append(System.Text.Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
+            any = true;
         }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        text.Append(any ? "\n  ]\n}\n" : "]\n}\n");
+        return text.ToString();
     }
 }

@@ -8,7 +8,7 @@ namespace Tovi.Engine.Tests.Input;
 public class ScriptedInputTests
 {
     private const string Script = """
-        {"events":[
+        {"format":1,"events":[
           {"t":0.1,"type":"down","x":100,"y":200},
           {"t":0.2,"type":"move","x":160,"y":200},
           {"t":0.3,"type":"up","x":160,"y":200},
@@ -65,10 +65,15 @@ public class ScriptedInputTests
 
     [Theory]
     [InlineData("{}")]
-    [InlineData("""{"events":[{"type":"down"}]}""")]
-    [InlineData("""{"events":[{"t":1,"type":"jump"}]}""")]
-    [InlineData("""{"events":[{"t":1,"type":"click"}]}""")]
-    [InlineData("""{"events":[{"t":1,"type":"key","key":"Banana"}]}""")]
+    [InlineData("[1,")]
+    [InlineData("""{"events":[{"t":1,"type":"down"}]}""")]
+    [InlineData("""{"format":2,"events":[{"t":1,"type":"down"}]}""")]
+    [InlineData("""{"format":"1","events":[]}""")]
+    [InlineData("""{"format":1}""")]
+    [InlineData("""{"format":1,"events":[{"type":"down"}]}""")]
+    [InlineData("""{"format":1,"events":[{"t":1,"type":"jump"}]}""")]
+    [InlineData("""{"format":1,"events":[{"t":1,"type":"click"}]}""")]
+    [InlineData("""{"format":1,"events":[{"t":1,"type":"key","key":"Banana"}]}""")]
     public void Bad_scripts_are_refused_with_the_file_name(string json)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(json, "bad.json"));
@@ -86,5 +91,7 @@ public class ScriptedInputTests
         Assert.Equal(recorder.Events.Select(e => e.Type), replay.Select(e => e.Type));
         Assert.Contains(replay, e => e.Type == "keydown" && e.Key == "Escape");
         Assert.Contains(replay, e => e.Type == "move" && e.X == 160);
+        // Written times never move an event to a later frame than the one it was recorded in.
+        Assert.All(recorder.Events.Zip(replay), p => Assert.InRange(p.First.T - p.Second.T, 0, 1e-4));
     }
 }

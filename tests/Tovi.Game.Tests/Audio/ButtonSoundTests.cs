@@ -33,7 +33,7 @@ public class ButtonSoundTests
         play.AddComponent<Button>().Clicked += () => play.SetActive(false); // the press closes its own panel
         play.AddComponent<ButtonSound>().clip = new AudioClip { Length = 0.2f, SampleRate = 44100, Channels = 1 };
 
-        world.Input.Source = new ScriptedInputSource(InputScript.Parse("""{"events":[{"t":0.1,"type":"click","target":"Play"}]}""", "t.json"),
+        world.Input.Source = new ScriptedInputSource(InputScript.Parse("""{"format":1,"events":[{"t":0.1,"type":"click","target":"Play"}]}""", "t.json"),
             name => world.System<UiEventSystem>().FindElementCentre(name, out var c) ? c : null, world.Log);
         for (int i = 0; i < 9; i++) world.Tick(1 / 60.0);
 

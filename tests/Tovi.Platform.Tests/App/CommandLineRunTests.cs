@@ -102,6 +102,17 @@ public class CommandLineRunTests
         Assert.Equal(Program.ExitUsage, Program.Main(args));
     }
 
+    [Theory]
+    [InlineData("""{"events":[]}""")]
+    [InlineData("""{"format":9,"events":[]}""")]
+    public void An_input_file_without_its_format_is_a_usage_error(string json)
+    {
+        var dir = Directory.CreateTempSubdirectory("tovi-run-");
+        string input = Path.Combine(dir.FullName, "old.json");
+        File.WriteAllText(input, json);
+        Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--input", input, "--data-dir", dir.FullName }));
+    }
+
     [Fact]
     public void Unknown_start_scene_is_a_usage_error()
     {

@@ -13,7 +13,7 @@ public class RaceRunTests
     private const string FreeLoss = CarMovement.SecondPlaceText;
 
     // Someone who slides once at the start and never matches a gate again.
-    private const string NoMatching = """{"events":[{"t":3.8,"type":"keydown","key":"Right"},{"t":4.5,"type":"keyup","key":"Right"}]}""";
+    private const string NoMatching = """{"format":1,"events":[{"t":3.8,"type":"keydown","key":"Right"},{"t":4.5,"type":"keyup","key":"Right"}]}""";
 
     [Theory]
     [InlineData(1, SplineWin)]

@@ -104,7 +104,8 @@ def free_level():
     finish["children"].append(cheer)
     behind = [road_piece(200 + k, "plain", None, -PIECE / 2 - PIECE * k) for k in range(2)]
 
-    rival = rival_car(track, 40, 1.0, 420, 360, 0.28, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
+    # About 16 units a second at most: between the unmatched car's 40 km/h and the matched one's 80.
+    rival = rival_car(track, 70, 0.12, 322, 276, 0.28, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
     rival["position"] = [LANE, 0.25, -6]
     player = free_car(finish_z, [rgb("Red"), rgb("Sky"), rgb("Lime")])
 

@@ -200,10 +200,13 @@ SUNSET_LOOK = {"skyColor": [0.98, 0.6, 0.45], "ambientColor": [0.66, 0.52, 0.55]
                "fogColor": [0.98, 0.72, 0.58], "fogStart": 50, "fogEnd": 200}
 
 # Rivals grow faster track by track. Drag and motor torque set how fast each can go at all (about 10.5, 11.5 and 12.5
-# units a second); the colours are the rival's possible starting paints (the last never starts).
-RIVAL_EASY = {"top": 38, "limiter": 0.95, "high": 227, "low": 197, "drag": 0.3, "colours": ["Blue", "Green", "Pink"]}
-RIVAL_MID = {"top": 40, "limiter": 0.85, "high": 252, "low": 216, "drag": 0.3, "colours": ["Purple", "Orange", "Cyan"]}
-RIVAL_HARD = {"top": 42, "limiter": 0.8, "high": 270, "low": 235, "drag": 0.3, "colours": ["Green", "Blue", "Yellow"]}
+# units a second): between a player who never matches (8) and one who matches every gate (about 15). The small
+# speed limiter keeps the top speed the gates and the rubber band leave above that, even after the band's
+# slow-downs at the worst match (23) one gate after another, so the race does not turn on the rival's random paint.
+# The colours are the rival's possible starting paints (the last never starts).
+RIVAL_EASY = {"top": 60, "limiter": 0.12, "high": 227, "low": 197, "drag": 0.3, "colours": ["Blue", "Green", "Pink"]}
+RIVAL_MID = {"top": 60, "limiter": 0.12, "high": 252, "low": 216, "drag": 0.3, "colours": ["Purple", "Orange", "Cyan"]}
+RIVAL_HARD = {"top": 60, "limiter": 0.12, "high": 270, "low": 235, "drag": 0.3, "colours": ["Green", "Blue", "Yellow"]}
 
 RACES = [
     (Race(1, "MeadowRace", MEADOW_LOOK, [(1.6, 260, 0), (0.4, 90, 0)],
