@@ -5,7 +5,8 @@ namespace Tovi.Game.Level;
 
 /// <summary>
 /// One record per level start, in order, for the run summary: which level, which template, the
-/// stage it started at, how it ended, when (unscaled game seconds) and the finish text shown.
+/// stage it started at, how it ended, when (unscaled game seconds), the finish text shown and the
+/// race place.
 /// </summary>
 public sealed class LevelHistory : EngineSystem
 {
@@ -63,6 +64,7 @@ public sealed class LevelHistory : EngineSystem
             writer.WriteNumber("start_s", Math.Round(l.StartSeconds, 4));
             if (l.EndSeconds is double end) writer.WriteNumber("end_s", Math.Round(end, 4)); else writer.WriteNull("end_s");
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
+            if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -101,6 +103,9 @@ public sealed class LevelRecord
 
     /// <summary>The finish text shown at the level's end (or at exit while it was played), or null.</summary>
     public string? Finish { get; internal set; }
+
+    /// <summary>The player's race place (1 or 2); null when the level is no race or its race did not finish.</summary>
+    public int? Place { get; internal set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes

@@ -110,6 +110,8 @@ public partial class CarMovement
         else Log.Warning($"{Name}: no opponentCar set; the finish counts as first place.");
         var ui = _gameManager?._gameUIManager;
         if (ui?.finishText != null) ui.finishText.text = FinishText(Transform.Position.Z, opponentZ);
+        // Before the stage events, which end the level and open its panel.
+        _gameManager?.RaceFinished(FinishPlace(Transform.Position.Z, opponentZ));
         var events = finish.GetComponent<EventingScript>();
         if (events != null) events.ExecuteEvents();
         else Log.Warning($"{Name}: finish '{finish.Name}' has no {nameof(EventingScript)}; no stage events run.");

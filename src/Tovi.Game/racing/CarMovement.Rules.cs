@@ -32,7 +32,7 @@ public partial class CarMovement
     /// <summary>A banner text: the headline, line break, four spaces, the rate and "%".</summary>
     public static string RateMessage(string headline, float rate) => RateBanner(headline, rate);
 
-    public static string FinishText(float carZ, float opponentZ) => carZ > opponentZ ? FirstPlaceText : SecondPlaceText;
+    public static string FinishText(float carZ, float opponentZ) => FinishPlace(carZ, opponentZ) == 1 ? FirstPlaceText : SecondPlaceText;
 
     /// <summary>The next model index: 1 to 5 in turn, then 4 or 5 by <paramref name="coin"/> (0 or 1).</summary>
     public static int NextCarNum(int carNum, int coin)

@@ -26,6 +26,9 @@ public abstract class ColorCar : Component
 
     public void ChangeObjectColorByHUE(GameObject go, float hue) => ColorMatching.ChangeObjectColorByHUE(go, hue);
 
+    /// <summary>The player's place at the finish: 1 when ahead of the rival in z, else 2 (ties go to the rival).</summary>
+    public static int FinishPlace(float carZ, float opponentZ) => carZ > opponentZ ? 1 : 2;
+
     /// <summary>Gives the car's own object the hue <paramref name="value"/> (0..1).</summary>
     public void UpdateColor(float value) => ChangeObjectColorByHUE(GameObject, value);
 

@@ -37,7 +37,7 @@ public partial class ToviPlayerController
     /// <summary>The pop-up after a contact: verdict, line break, four spaces, rate and "%".</summary>
     public static string MatchMessage(string verdict, float rate) => RateBanner(verdict, rate);
 
-    public static string FinishText(float carZ, float opponentZ) => carZ > opponentZ ? FirstPlaceText : SecondPlaceText;
+    public static string FinishText(float carZ, float opponentZ) => FinishPlace(carZ, opponentZ) == 1 ? FirstPlaceText : SecondPlaceText;
 
     /// <summary>True for the slow rule: the rate / 10 falls short of the base speed.</summary>
     public static bool IsSlow(float rate, float firstCarSpeed) => rate / 10f < firstCarSpeed;

@@ -17,14 +17,14 @@ public sealed class ExitScript : Component
 
     public void OpenClosePanel()
     {
-        Log.Info("asd2");
+        Log.Debug("asd2");
         exitPanel?.SetActive(!exitPanel.ActiveSelf);
     }
 
     /// <summary>Asks the host to end the run; its quit path saves the player data.</summary>
     public void ExitTheGame()
     {
-        Log.Info("asd");
+        Log.Debug("asd");
         World.RequestQuit();
     }
 }

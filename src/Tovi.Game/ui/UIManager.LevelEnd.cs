@@ -36,10 +36,12 @@ public partial class UIManager
     private Routine? _successRoutine;
     private Routine? _failRoutine;
     private Routine? _noThanksRoutine;
+    private int _successCoins;
 
     /// <summary>
     /// The level is completed: the saved level number moves on (unless the level keeps it), the gems
-    /// are banked, the success panel opens 1.5 s later and the end is reported. Runs once per level.
+    /// and the level's coin total are banked, the success panel opens 1.5 s later and the end is
+    /// reported. Runs once per level.
     /// </summary>
     public void LevelCompleted()
     {
@@ -57,6 +59,9 @@ public partial class UIManager
         var data = root?.gameData;
         if (data != null && root!.gameConfig != null) AdvanceLevelNumber(root);
         if (data != null) data.gemCount += manager._totalGemCount * manager._X1X2Value;
+        // The panel shows this very figure: what it promises is what the save holds.
+        _successCoins = manager._totalCoinCount;
+        if (data != null) data.coinCount += _successCoins;
 
         BeginLevelEnd(LevelEnd.Completed);
         World.Journal.Add(LevelCompletedJournalKind);
@@ -131,6 +136,8 @@ public partial class UIManager
     private IEnumerator OpenSuccessUI()
     {
         yield return SuccessWait;
+        SetText(levelCompletedTitleText, SuccessTitle());
+        ShowStars(0); // the entrance lights them (UpdateLevelEndInfoSuccess)
         SetActive(levelCompletedAnimator, true);
         World.Journal.Add(PanelJournalKind, ("name", SuccessPanelName));
     }

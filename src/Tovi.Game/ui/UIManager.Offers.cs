@@ -8,8 +8,6 @@ namespace Tovi.Game.UI;
 public partial class UIManager
 {
     public const string VideoBonusTrigger = "VB";
-    /// <summary>The success panel's coin figure is a fixed text, not the level's coin total.</summary>
-    public const string SuccessCoinFigure = "2000";
 
     public void DoubleOfferBtn() => Haptic(HapticKind.SoftImpact);
 
@@ -95,13 +93,29 @@ public partial class UIManager
         Save(Root());
     }
 
-    /// <summary>The success panel's three stars and its coin figure.</summary>
+    /// <summary>The success panel's stars (fewer for a second place) and its coin figure: the coins banked.</summary>
     public void UpdateLevelEndInfoSuccess()
     {
-        SetActive(levelCompletedStar1, true);
-        SetActive(levelCompletedStar2, true);
-        SetActive(levelCompletedStar3, true);
-        SetText(levelCompletedCoinCountText, SuccessCoinFigure);
+        ShowStars(SuccessStars());
+        SetText(levelCompletedCoinCountText, _successCoins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private int RacePlace() => _gameManager is { IsDestroyed: false } manager ? manager.racePlace : 0;
+
+    private string SuccessTitle() => RacePlace() switch
+    {
+        1 => firstPlaceTitle,
+        2 => secondPlaceTitle,
+        _ => levelCompletedTitle,
+    };
+
+    private int SuccessStars() => RacePlace() == 2 ? Math.Clamp(secondPlaceStars, 0, 3) : 3;
+
+    private void ShowStars(int lit)
+    {
+        SetActive(levelCompletedStar1, lit >= 1);
+        SetActive(levelCompletedStar2, lit >= 2);
+        SetActive(levelCompletedStar3, lit >= 3);
     }
 
     /// <summary>The success panel's gem figure: the level's gem total.</summary>

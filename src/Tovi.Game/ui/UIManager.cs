@@ -62,6 +62,14 @@ public partial class UIManager : Component
     public GameObject? levelCompletedStar1;
     public GameObject? levelCompletedStar2;
     public GameObject? levelCompletedStar3;
+    /// <summary>Success panel title; it names the race place, so a lost race never reads as a win.</summary>
+    public Text? levelCompletedTitleText;
+    /// <summary>Success panel titles: a level without a race, a won race, a race finished second.</summary>
+    public string levelCompletedTitle = "LEVEL COMPLETE!";
+    public string firstPlaceTitle = "1ST PLACE!";
+    public string secondPlaceTitle = "2ND PLACE";
+    /// <summary>Stars a second place lights (of three); a win and a level without a race light all three.</summary>
+    public int secondPlaceStars = 1;
     public GameObject? handPointerMovementDrag;
     public GameObject? handPointerMovementswipe;
     /// <summary>The UI's own black overlay.</summary>

@@ -49,7 +49,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 log.Warning("The sound device is already in use by another back end: this one is silent.");
                 return new NullAudioBackend();
             }
-            RL.InitAudioDevice();
+            OpenDeviceQuietly();
             if (!RL.IsAudioDeviceReady())
             {
                 log.Info("No sound device could be opened: the game runs silently.");
@@ -57,6 +57,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             _deviceOpen = true;
             return new RaylibAudioBackend(log);
+        }
+    }
+
+    /// <summary>
+    /// Opens the device with raylib's warning and ALSA's error lines held back: a failed open would
+    /// otherwise print dozens of lines, and <see cref="Open"/> reports it in one.
+    /// </summary>
+    private static void OpenDeviceQuietly()
+    {
+        bool muted = AlsaErrorOutput.Mute();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            RL.InitAudioDevice();
+        }
+        finally
+        {
+            RL.SetTraceLogLevel(RaylibTrace.Level);
+            if (muted) AlsaErrorOutput.Restore();
         }
     }
 

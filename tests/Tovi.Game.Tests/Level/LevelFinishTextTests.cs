@@ -48,6 +48,25 @@ public class LevelFinishTextTests
         Assert.Equal("next", rig.History.Levels[1].Finish);
     }
 
+    [Theory]
+    // places reported by finishes in this level → recorded place (null: no race finished)
+    [InlineData(new int[0], null)]
+    [InlineData(new[] { 2 }, 2)]
+    [InlineData(new[] { 1, 2 }, 1)] // only the first finish counts
+    [InlineData(new[] { 3 }, null)]  // not a place of a two-car race
+    public void A_level_records_the_place_of_its_race(int[] places, int? expected)
+    {
+        var rig = new LevelRig();
+        var manager = rig.StartLevel();
+        foreach (int place in places) manager.RaceFinished(place);
+        manager.StageEndNew();
+        rig.World.Quit();
+
+        Assert.Equal(expected, rig.History.Current!.Place);
+        var written = Written(rig.History).GetProperty("place");
+        Assert.Equal(expected, written.ValueKind == JsonValueKind.Null ? null : written.GetInt32());
+    }
+
     private static Text FinishLabel(LevelRig rig, string text)
     {
         var label = rig.World.CreateObject("FinishLabel").AddComponent<Text>();
@@ -57,6 +76,13 @@ public class LevelFinishTextTests
 
     private static string? WrittenFinish(LevelHistory history)
     {
+        var finish = Written(history).GetProperty("finish");
+        return finish.ValueKind == JsonValueKind.Null ? null : finish.GetString();
+    }
+
+    /// <summary>The first level's object as the summary writes it.</summary>
+    private static JsonElement Written(LevelHistory history)
+    {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -65,7 +91,6 @@ public class LevelFinishTextTests
             w.WriteEndObject();
         }
         using var doc = JsonDocument.Parse(Encoding.UTF8.GetString(buffer.ToArray()));
-        var finish = doc.RootElement.GetProperty("levels")[0].GetProperty("finish");
-        return finish.ValueKind == JsonValueKind.Null ? null : finish.GetString();
+        return doc.RootElement.GetProperty("levels")[0].Clone();
     }
 }

@@ -20,6 +20,9 @@ public class ExitAndQuitTests
     public void Escape_opens_the_exit_panel_and_escape_again_closes_it()
     {
         var world = new World();
+        var sink = new Tovi.Engine.Diagnostics.MemoryLogSink();
+        world.Log.AddSink(sink);
+        world.Log.MinimumLevel = Tovi.Engine.Diagnostics.LogLevel.Debug;
         world.Input.Source = new EscapeOnFrames(1, 2, 3, 6);
         var panel = world.CreateObject("ExitPanel");
         var go = world.CreateObject("Root");
@@ -37,6 +40,9 @@ public class ExitAndQuitTests
 
         // Held for three frames it toggles once; the next press toggles back.
         Assert.Equal(new[] { false, true, true, true, true, true, false, false }, seen);
+        // Each toggle leaves its trace for a verbose run only.
+        Assert.Equal(new[] { Tovi.Engine.Diagnostics.LogLevel.Debug, Tovi.Engine.Diagnostics.LogLevel.Debug },
+            sink.Lines.Where(l => l.Line.EndsWith(" asd2")).Select(l => l.Level));
     }
 
     [Fact]

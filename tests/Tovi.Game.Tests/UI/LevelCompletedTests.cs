@@ -75,10 +75,17 @@ public class LevelCompletedTests
         Assert.False(rig.UI.gameOverAnimator!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_success_panel_opens_after_one_and_a_half_seconds_with_its_stars_and_figures()
+    [Theory]
+    // race place (0: no race) → title, stars lit
+    [InlineData(0, "LEVEL COMPLETE!", 3)]
+    [InlineData(1, "1ST PLACE!", 3)]
+    [InlineData(2, "2ND PLACE", 1)]
+    public void The_success_panel_opens_after_one_and_a_half_seconds_named_for_the_place_with_the_coins_banked(int place, string title, int stars)
     {
         using var rig = new UiRig();
+        int coins = rig.Data.coinCount;
+        rig.Manager._collectedCoinCount = 7; // in the level's total, as the controller sums it
+        if (place != 0) rig.Manager.RaceFinished(place);
         rig.Manager.StageEndNew();
         var panel = rig.UI.levelCompletedAnimator!.GameObject;
 
@@ -87,10 +94,20 @@ public class LevelCompletedTests
         rig.Seconds(0.1);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(1, rig.Count(UIManager.PanelJournalKind));
+        Assert.Equal(title, rig.UI.levelCompletedTitleText!.text);
 
-        rig.Seconds(1); // the panel's entrance shows the stars and writes the figures
-        Assert.True(rig.UI.levelCompletedStar1!.ActiveSelf && rig.UI.levelCompletedStar2!.ActiveSelf && rig.UI.levelCompletedStar3!.ActiveSelf);
-        Assert.Equal(UIManager.SuccessCoinFigure, rig.UI.levelCompletedCoinCountText!.text);
+        rig.Seconds(1); // the panel's entrance lights the stars and writes the figures
+        var lit = new[] { rig.UI.levelCompletedStar1!, rig.UI.levelCompletedStar2!, rig.UI.levelCompletedStar3! }.Select(s => s.ActiveSelf);
+        Assert.Equal(Enumerable.Range(1, 3).Select(i => i <= stars), lit);
+        int total = 7 + rig.Rewards.LevelCompletedCC;
+        Assert.Equal(total, rig.Manager._totalCoinCount);
+        Assert.Equal(total.ToString(), rig.UI.levelCompletedCoinCountText!.text);
+        Assert.Equal(coins + total, rig.Data.coinCount);
+        Assert.Contains($"\"coinCount\":{coins + total}", PreferencesOnDisk(rig));
         Assert.Equal(rig.Manager._totalGemCount.ToString(), rig.UI.levelCompletedGemCountText!.text);
     }
+
+    private static string PreferencesOnDisk(UiRig rig) =>
+        Tovi.Engine.Persistence.PreferencesStore.Open(rig.DataFolder, new Tovi.Engine.Diagnostics.Log())
+            .GetString(Tovi.Game.Shell.StartOperations.GameDatasKey);
 }

@@ -73,15 +73,17 @@ public class LevelFailedTests
 
         if (offer == LevelEndOfferType.Coin)
         {
-            Assert.Equal(coins + rig.Manager._videoBonusCoinCount, rig.Data.coinCount);
+            // The completion banked the level's coins; the offer adds them once more.
+            Assert.Equal(coins + 2 * rig.Rewards.LevelCompletedCC, rig.Data.coinCount);
             Assert.Equal(rig.Rewards.LevelCompletedCC, rig.Manager._videoBonusCoinCount);
+            Assert.Equal("+" + rig.Rewards.LevelCompletedCC, rig.UI.levelCompletedCoinCountText!.text);
             Assert.Equal(gemsBanked, rig.Data.gemCount);
         }
         else
         {
             Assert.Equal(rig.Rewards.LevelCompletedGC, rig.Manager._videoBonusGemCount);
             Assert.Equal(gemsBanked + rig.Rewards.LevelCompletedGC, rig.Data.gemCount);
-            Assert.Equal(coins, rig.Data.coinCount);
+            Assert.Equal(coins + rig.Rewards.LevelCompletedCC, rig.Data.coinCount);
         }
         Assert.True(gemsBanked > gems);
     }

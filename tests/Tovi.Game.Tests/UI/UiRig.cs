@@ -44,6 +44,7 @@ internal sealed class UiRig : IDisposable
         UI = Manager._gameUIManager!;
     }
 
+    public string DataFolder => _folder.Path;
     public Log Log => _game.Log;
     public MemoryLogSink Sink => _game.Sink;
     public AssetStore Store => _game.Store;

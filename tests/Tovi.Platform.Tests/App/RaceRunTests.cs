@@ -31,6 +31,8 @@ public class RaceRunTests
         Assert.Equal(0, run.RootElement.GetProperty("input_errors").GetArrayLength());
         Assert.Equal("completed", levels[0].GetProperty("result").GetString());
         Assert.Equal(finish, levels[0].GetProperty("finish").GetString());
+        Assert.Equal(1, levels[0].GetProperty("place").GetInt32());
+        AssertCompletionCoinsBanked(run);
         double seconds = levels[0].GetProperty("end_s").GetDouble() - levels[0].GetProperty("start_s").GetDouble();
         Assert.InRange(seconds, 30, 90);
         Assert.Equal(2, levels.Length); // NEXT reloaded the level scene into the following level
@@ -51,6 +53,17 @@ public class RaceRunTests
 
         Assert.Equal("completed", first.GetProperty("result").GetString()); // the finish ends the stage either way
         Assert.Equal(finish, first.GetProperty("finish").GetString());
+        Assert.Equal(2, first.GetProperty("place").GetInt32());
+        AssertCompletionCoinsBanked(run);
+    }
+
+    /// <summary>A fresh save's coins plus the one completion's coin reward, as the success panel shows them.</summary>
+    private static void AssertCompletionCoinsBanked(JsonDocument run)
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryPaths.Content, "data", "GameConfig.json")));
+        var rewards = config.RootElement.GetProperty("dynamicConfig");
+        int expected = rewards.GetProperty("startCoinCount").GetInt32() + rewards.GetProperty("LevelCompletedCC").GetInt32();
+        Assert.Equal(expected, run.RootElement.GetProperty("save").GetProperty("coinCount").GetInt32());
     }
 
     private static JsonDocument Play(int level, string input)

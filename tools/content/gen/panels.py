@@ -15,6 +15,12 @@ STAR_GOLD = [1.0, 0.8, 0.18, 1]
 STAR_EMPTY = [0.8, 0.83, 0.9, 1]
 MULTIPLIER = 2
 
+# Success panel titles by race place (none: a level without a race), and the stars a second place lights.
+TITLE_COMPLETE = "LEVEL COMPLETE!"
+TITLE_FIRST = "1ST PLACE!"
+TITLE_SECOND = "2ND PLACE"
+SECOND_PLACE_STARS = 1
+
 # Sounds the panels play as they come in (numbers of the sound-effect player).
 SUCCESS_SOUND = 35
 FIGURES_SOUND = 104
@@ -34,13 +40,13 @@ def _pop(keys_start, path):
 def clips():
     fade_in = curve("CanvasGroup", "alpha", [[0, 0], [0.2, 1]])
     card_in = scale_xy([[0, 0.55], [0.26, 1.06], [0.4, 1]], "Card")
-    stars_on = [curve(None, "active", [[0, 0], [0.39, 0], [0.4, 1]], f"Card/Stars/Star{i}/Lit") for i in (1, 2, 3)]
     claims_on = [curve(None, "active", [[0, 0], [0.49, 0], [0.5, 1]], f"Card/Claims/{name}")
                  for name in ("ClaimOffer", "X2Offer")]
     clips_ = {
-        "Panels/SuccessIntro": clip(1.0, [fade_in, *card_in, curve("CanvasGroup", "alpha", [[0, 1]], "Card/DoubleOffer"), *_pop(0.18, "Card/Ribbon"), *stars_on,
+        "Panels/SuccessIntro": clip(1.0, [fade_in, *card_in, curve("CanvasGroup", "alpha", [[0, 1]], "Card/DoubleOffer"), *_pop(0.18, "Card/Ribbon"),
                                           *_pop(0.45, "Card/Rewards"), *_pop(0.62, "Card/DoubleOffer"),
                                           *_pop(0.72, "Card/NextArea")],
+                                    # The stars are lit by UpdateLevelEndInfoSuccess: how many depends on the race place.
                                     [event(0.05, "PlaySoundFX", SUCCESS_SOUND), event(0.4, "UpdateLevelEndInfoSuccess"),
                                      event(0.5, "UpdateLevelEndGemTextSuccess"), event(0.55, "PlaySoundFX", FIGURES_SOUND)]),
         "Panels/SuccessIdle": clip(1.6, scale_xy([[0, 1], [0.8, 1.05], [1.6, 1]], "Card/NextArea"), loop=True),
@@ -145,7 +151,7 @@ def success_panel():
     next_button = button("NextButton", "NEXT", rect(size=(560, 170)), GREEN,
                          [call("levelUI", "NextLevelBtn")], caption_size=90, radius=85, id="nextButton")
     next_area = holder("NextArea", rect((0.5, 1), pos=(0, -900), size=(560, 170)), [next_button], id="afterSuccess")
-    card = _card([rays, _ribbon("LEVEL COMPLETE!", ORANGE), stars, rewards, offer, next_area, _menu_button("success")])
+    card = _card([rays, _ribbon(TITLE_COMPLETE, ORANGE, text_id="successTitle"), stars, rewards, offer, next_area, _menu_button("success")])
     return _panel_root("LevelCompletedPanel", "successPanel", "SuccessPanel", [card])
 
 
@@ -199,6 +205,8 @@ def ui_manager_fields():
         "levelCompletedGameOverCoinCountText": ref("failCoinText"),
         "levelCompletedGameOverGemCountText": ref("failGemText"),
         "levelCompletedStar1": ref("star1"), "levelCompletedStar2": ref("star2"), "levelCompletedStar3": ref("star3"),
+        "levelCompletedTitleText": ref("successTitle"), "levelCompletedTitle": TITLE_COMPLETE,
+        "firstPlaceTitle": TITLE_FIRST, "secondPlaceTitle": TITLE_SECOND, "secondPlaceStars": SECOND_PLACE_STARS,
         "levelFailedGemCount": ref("failLevelGems"),
         "doubleOfferButton": ref("doubleOfferButton"), "claimOfferButton": ref("claimButton"),
         "x2OfferButton": ref("claimX2Button"),
