@@ -9,7 +9,7 @@ namespace Tovi.Engine.Navigation;
 public sealed class NavigationSystem : EngineSystem
 {
     // Pushes resolve this share of an overlap per frame, so crowds settle without jitter.
-    private const float SeparationShare = 0.25f;
+    private const float SeparationShare = 0.5f;
 
     private readonly List<NavigationSurface> _surfaces = new();
     private readonly List<NavigationAgent> _agents = new();
