@@ -12,6 +12,9 @@ public sealed class NavigationGrid
     private readonly bool[] _blocked;
     // Connected regions of free cells (-1 for blocked), so that unreachable goals never flood the grid.
     private readonly int[] _region;
+    // Per direction (+X, -X, +Z, -Z) and free cell: steps to the first cell where a straight search run
+    // must stop because an obstacle beside it ends (k >= 0), or -(free cells up to the wall) - 1.
+    private readonly int[] _runs;
 
     public NavigationGrid(Vector3 origin, float cellSize, int width, int depth)
     {
@@ -23,7 +26,8 @@ public sealed class NavigationGrid
         Depth = depth;
         _blocked = new bool[width * depth];
         _region = new int[width * depth];
-        RebuildRegions();
+        _runs = new int[4 * width * depth];
+        Refresh();
     }
 
     /// <summary>The corner of cell (0, 0): lowest X and Z; its Y is the floor height.</summary>
@@ -38,7 +42,7 @@ public sealed class NavigationGrid
     internal bool IsBlocked(int cell) => _blocked[cell];
     internal int RegionOf(int cell) => _region[cell];
 
-    /// <summary>Marks one cell; call <see cref="RebuildRegions"/> after a batch of changes.</summary>
+    /// <summary>Marks one cell; call <see cref="Refresh"/> after a batch of changes.</summary>
     public void SetBlocked(int x, int z, bool blocked) => _blocked[z * Width + x] = blocked;
 
     public int BlockedCount
@@ -96,8 +100,47 @@ public sealed class NavigationGrid
         return true;
     }
 
+    /// <summary>Recomputes what planning reads besides the cells: the regions and the straight runs.</summary>
+    public void Refresh()
+    {
+        RebuildRegions();
+        RebuildRuns();
+    }
+
+    internal int RunFrom(int cell, int dx, int dz) =>
+        _runs[(dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3) * _blocked.Length + cell];
+
+    private void RebuildRuns()
+    {
+        int n = _blocked.Length;
+        for (int dir = 0; dir < 4; dir++)
+        {
+            int dx = dir == 0 ? 1 : dir == 1 ? -1 : 0, dz = dir == 2 ? 1 : dir == 3 ? -1 : 0;
+            int lines = dx != 0 ? Depth : Width, length = dx != 0 ? Width : Depth;
+            for (int line = 0; line < lines; line++)
+            {
+                // From the far end backwards, so each cell extends the run of the cell ahead of it.
+                int next = -1;   // the run of the cell ahead; the edge is a wall
+                for (int i = length - 1; i >= 0; i--)
+                {
+                    int along = dx + dz > 0 ? i : length - 1 - i;
+                    int x = dx != 0 ? along : line, z = dx != 0 ? line : along;
+                    int cell = z * Width + x;
+                    int run = _blocked[cell] ? -1 : StopsRun(x, z, dx, dz) ? 0 : next >= 0 ? next + 1 : next - 1;
+                    _runs[dir * n + cell] = run;
+                    next = run;
+                }
+            }
+        }
+    }
+
+    /// <summary>A straight run stops where an obstacle beside it, seen from behind, has just ended.</summary>
+    private bool StopsRun(int x, int z, int dx, int dz) => dx != 0
+        ? (!IsBlocked(x, z - 1) && IsBlocked(x - dx, z - 1)) || (!IsBlocked(x, z + 1) && IsBlocked(x - dx, z + 1))
+        : (!IsBlocked(x - 1, z) && IsBlocked(x - 1, z - dz)) || (!IsBlocked(x + 1, z) && IsBlocked(x + 1, z - dz));
+
     /// <summary>Labels the connected regions of free cells (4-neighbour, which is what diagonal steps without corner cutting reach).</summary>
-    public void RebuildRegions()
+    private void RebuildRegions()
     {
         Array.Fill(_region, -1);
         var queue = new int[_blocked.Length];
@@ -140,7 +183,7 @@ public sealed class NavigationGrid
         for (int z = 0; z < rows.Count; z++)
             for (int x = 0; x < width; x++)
                 grid.SetBlocked(x, z, x < rows[z].Length && rows[z][x] == '#');
-        grid.RebuildRegions();
+        grid.Refresh();
         return grid;
     }
 }

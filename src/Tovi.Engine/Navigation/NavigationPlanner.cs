@@ -4,7 +4,9 @@ namespace Tovi.Engine.Navigation;
 
 /// <summary>
 /// Plans paths on one grid: 8-neighbour A* with the octile distance (a diagonal step needs both cells
-/// beside it free), then string pulling by line of sight over the raw path's turning points.
+/// beside it free), searched by jump points (straight runs are scanned, only cells where a path may
+/// turn go on the open list: the same shortest paths for far fewer heap operations), then string
+/// pulling by line of sight over the jump points.
 /// Every buffer is sized to the grid once and reused, so planning allocates nothing.
 /// A goal that is blocked, off the grid or in another region than the start is replaced by the closest
 /// cell of the start's region before the search, which therefore never floods the grid in vain.
@@ -12,12 +14,12 @@ namespace Tovi.Engine.Navigation;
 public sealed class NavigationPlanner
 {
     private const float Sqrt2 = 1.41421356f;
-    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    
 
     private readonly NavigationGrid _grid;
     private readonly float[] _g, _f;
-    private readonly int[] _parent, _seen, _closed, _heap, _heapSlot, _raw, _keys;
+    private readonly int[] _parent, _seen, _closed, _heap, _heapSlot, _raw;
+    private readonly int[] _directions = new int[16];
     private int _stamp, _heapCount, _rawCount, _keyCount;
 
     public NavigationPlanner(NavigationGrid grid)
@@ -32,7 +34,6 @@ public sealed class NavigationPlanner
         _heap = new int[n];
         _heapSlot = new int[n];
         _raw = new int[n];
-        _keys = new int[n];
     }
 
     public NavigationGrid Grid => _grid;
@@ -40,14 +41,18 @@ public sealed class NavigationPlanner
     /// <summary>How far (world units) a start inside a blocked cell may be moved to the nearest free cell.</summary>
     public float StartSnapDistance { get; set; } = 2f;
 
-    /// <summary>Cells the last search took from its open list (for benchmarks).</summary>
+    /// <summary>Jump points the last search took from its open list (for benchmarks).</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>The grid length (in cells, diagonal steps √2) of the last search's raw path, before smoothing.</summary>
+    public float LastCost { get; private set; }
 
     /// <summary>Plans from <paramref name="from"/> towards <paramref name="to"/> into <paramref name="path"/> and returns its status.</summary>
     public NavigationPathStatus Plan(Vector3 from, Vector3 to, NavigationPath path)
     {
         path.Clear();
         LastExpanded = 0;
+        LastCost = 0f;
         var grid = _grid;
         if (!grid.TryGetCell(from, out int sx, out int sz)) return path.Status = NavigationPathStatus.Invalid;
         int start = sz * grid.Width + sx;
@@ -79,7 +84,7 @@ public sealed class NavigationPlanner
     private bool Search(int start, int goal)
     {
         var grid = _grid;
-        int width = grid.Width, depth = grid.Depth;
+        int width = grid.Width;
         int gx = goal % width, gz = goal / width;
         if (++_stamp == int.MaxValue)
         {
@@ -100,22 +105,20 @@ public sealed class NavigationPlanner
             LastExpanded++;
             if (c == goal)
             {
+                LastCost = _g[goal];
                 CollectRaw(goal);
                 return true;
             }
             _closed[c] = stamp;
             int cx = c % width, cz = c / width;
-            float gc = _g[c];
-            for (int d = 0; d < 8; d++)
+            int directions = Directions(cx, cz, _parent[c]);
+            for (int d = 0; d < directions; d++)
             {
-                int nx = cx + StepX[d], nz = cz + StepZ[d];
-                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
-                int n = nz * width + nx;
-                if (grid.IsBlocked(n) || _closed[n] == stamp) continue;
-                bool diagonal = d >= 4;
-                // No corner cutting: both cells beside a diagonal step must be free.
-                if (diagonal && (grid.IsBlocked(nx, cz) || grid.IsBlocked(cx, nz))) continue;
-                float ng = gc + (diagonal ? Sqrt2 : 1f);
+                int dx = _directions[2 * d], dz = _directions[2 * d + 1];
+                int n = Jump(cx + dx, cz + dz, dx, dz, goal);
+                if (n < 0 || _closed[n] == stamp) continue;
+                int nx = n % width, nz = n / width;
+                float ng = _g[c] + Heuristic(cx, cz, nx, nz);
                 if (_seen[n] != stamp)
                 {
                     _seen[n] = stamp;
@@ -134,6 +137,106 @@ public sealed class NavigationPlanner
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The directions worth searching from a cell reached from <paramref name="parent"/> (all free ones
+    /// from the start), into <see cref="_directions"/>; returns their number.
+    /// </summary>
+    private int Directions(int x, int z, int parent)
+    {
+        var g = _grid;
+        int count = 0;
+        if (parent < 0)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx == 0 && dz == 0) || g.IsBlocked(x + dx, z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (g.IsBlocked(x + dx, z) || g.IsBlocked(x, z + dz))) continue;
+                    Add(dx, dz);
+                }
+            return count;
+        }
+        int px = parent % g.Width, pz = parent / g.Width;
+        int sx = Math.Sign(x - px), sz = Math.Sign(z - pz);
+        if (sx != 0 && sz != 0)
+        {
+            bool alongZ = !g.IsBlocked(x, z + sz), alongX = !g.IsBlocked(x + sx, z);
+            if (alongZ) Add(0, sz);
+            if (alongX) Add(sx, 0);
+            if (alongZ && alongX && !g.IsBlocked(x + sx, z + sz)) Add(sx, sz);
+        }
+        else if (sx != 0)
+        {
+            bool ahead = !g.IsBlocked(x + sx, z), up = !g.IsBlocked(x, z + 1), down = !g.IsBlocked(x, z - 1);
+            if (ahead)
+            {
+                Add(sx, 0);
+                if (up && !g.IsBlocked(x + sx, z + 1)) Add(sx, 1);
+                if (down && !g.IsBlocked(x + sx, z - 1)) Add(sx, -1);
+            }
+            if (up) Add(0, 1);
+            if (down) Add(0, -1);
+        }
+        else
+        {
+            bool ahead = !g.IsBlocked(x, z + sz), right = !g.IsBlocked(x + 1, z), left = !g.IsBlocked(x - 1, z);
+            if (ahead)
+            {
+                Add(0, sz);
+                if (right && !g.IsBlocked(x + 1, z + sz)) Add(1, sz);
+                if (left && !g.IsBlocked(x - 1, z + sz)) Add(-1, sz);
+            }
+            if (right) Add(1, 0);
+            if (left) Add(-1, 0);
+        }
+        return count;
+
+        void Add(int dx, int dz)
+        {
+            _directions[2 * count] = dx;
+            _directions[2 * count + 1] = dz;
+            count++;
+        }
+    }
+
+    /// <summary>
+    /// Walks from (x, z) in one direction to the next cell where the search must branch (the goal, or a
+    /// cell beside the end of an obstacle), or -1 when it runs into a blocked cell first.
+    /// </summary>
+    private int Jump(int x, int z, int dx, int dz, int goal)
+    {
+        var g = _grid;
+        int width = g.Width;
+        if (dx == 0 || dz == 0) return JumpStraight(x, z, dx, dz, goal);
+        while (true)
+        {
+            if (g.IsBlocked(x, z)) return -1;
+            int cell = z * width + x;
+            if (cell == goal) return cell;
+            if (JumpStraight(x + dx, z, dx, 0, goal) >= 0 || JumpStraight(x, z + dz, 0, dz, goal) >= 0) return cell;
+            // No corner cutting: the next diagonal step needs both cells beside it free.
+            if (g.IsBlocked(x + dx, z) || g.IsBlocked(x, z + dz)) return -1;
+            x += dx;
+            z += dz;
+        }
+    }
+
+    /// <summary>A straight jump from the grid's run table: the goal if it lies on the run, else the run's jump point or -1.</summary>
+    private int JumpStraight(int x, int z, int dx, int dz, int goal)
+    {
+        var g = _grid;
+        if (g.IsBlocked(x, z)) return -1;
+        int width = g.Width;
+        int cell = z * width + x;
+        int run = g.RunFrom(cell, dx, dz);
+        // Cells of the run up to the jump point, or up to the last free cell before a wall.
+        int reach = run >= 0 ? run : -run - 2;
+        int gx = goal % width, gz = goal / width;
+        int along = dx != 0 ? (gz == z ? (gx - x) * dx : -1) : (gx == x ? (gz - z) * dz : -1);
+        if (along >= 0 && along <= reach) return goal;
+        return run >= 0 ? cell + run * (dx + dz * width) : -1;
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)
@@ -252,7 +355,8 @@ public sealed class NavigationPlanner
     /// <summary>Greedy string pulling: from each corner, the farthest turning point still in sight is the next corner.</summary>
     private void Smooth(Vector3 startPoint, Vector3 endPoint, NavigationPath path)
     {
-        CollectKeys();
+        // Jump points: straight free runs lie between each and the next. A one-cell path still runs from start to end.
+        _keyCount = Math.Max(_rawCount, 2);
         var grid = _grid;
         int anchor = 0;
         var anchorPoint = startPoint;
@@ -267,21 +371,10 @@ public sealed class NavigationPlanner
         }
     }
 
-    /// <summary>Indices into the raw path of its first cell, every cell where the step direction changes, and its last cell.</summary>
-    private void CollectKeys()
-    {
-        _keyCount = 0;
-        _keys[_keyCount++] = 0;
-        for (int i = 1; i < _rawCount - 1; i++)
-            if (_raw[i] - _raw[i - 1] != _raw[i + 1] - _raw[i]) _keys[_keyCount++] = i;
-        // A one-cell path still runs from the start point to the end point.
-        _keys[_keyCount++] = Math.Max(_rawCount - 1, 1);
-    }
-
     private Vector3 KeyPoint(int key, Vector3 startPoint, Vector3 endPoint)
     {
         if (key == 0) return startPoint;
         if (key == _keyCount - 1) return endPoint;
-        return _grid.CellCenter(_raw[_keys[key]]);
+        return _grid.CellCenter(_raw[key]);
     }
 }

@@ -83,7 +83,7 @@ public sealed class NavigationSurface : Component
             }
             _colliders.Clear();
         }
-        grid.RebuildRegions();
+        grid.Refresh();
         Grid = grid;
         Planner = new NavigationPlanner(grid);
     }

@@ -58,8 +58,8 @@ public class NavigationTests
         Assert.Equal(agent.Path.Length, agent.RemainingDistance, 3);
 
         Assert.True(stage.WalkUntilArrived(agent) > 0, "never arrived");
-        float left = Vector3.Distance(agent.Transform.Position, goal);
-        Assert.InRange(left, stoppingDistance - 0.02f, stoppingDistance + 0.02f);
+        // The stopping distance is measured along the path, which may still turn towards the goal.
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, goal), stoppingDistance * 0.9f - 0.02f, stoppingDistance + 0.02f);
         Assert.InRange(agent.RemainingDistance, stoppingDistance - 0.02f, stoppingDistance + 0.02f);
         Assert.Equal(0f, agent.Transform.Position.Y);
     }

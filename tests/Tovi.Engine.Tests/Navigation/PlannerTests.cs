@@ -61,6 +61,60 @@ public class PlannerTests
     }
 
     [Fact]
+    public void Searches_find_the_shortest_grid_paths_on_random_maps()
+    {
+        var random = new Random(5);
+        var path = new NavigationPath();
+        int complete = 0;
+        for (int map = 0; map < 20; map++)
+        {
+            var rows = new string[24];
+            for (int z = 0; z < rows.Length; z++)
+                rows[z] = string.Create(32, random, static (row, r) => { for (int i = 0; i < row.Length; i++) row[i] = r.NextDouble() < 0.3 ? '#' : '.'; });
+            var grid = NavigationGrid.FromRows(rows);
+            var planner = new NavigationPlanner(grid);
+            for (int query = 0; query < 20; query++)
+            {
+                int sx = random.Next(32), sz = random.Next(24), gx = random.Next(32), gz = random.Next(24);
+                if (grid.IsBlocked(sx, sz) || grid.IsBlocked(gx, gz)) continue;
+                float best = ShortestGridPath(grid, sx, sz, gx, gz);
+                var status = planner.Plan(new Vector3(sx + 0.5f, 0, sz + 0.5f), new Vector3(gx + 0.5f, 0, gz + 0.5f), path);
+                Assert.Equal(float.IsPositiveInfinity(best) ? NavigationPathStatus.Partial : NavigationPathStatus.Complete, status);
+                if (status != NavigationPathStatus.Complete) continue;
+                complete++;
+                Assert.Equal(best, planner.LastCost, 3);
+                Assert.True(path.Length <= best + 1e-3f);   // smoothing only shortens
+            }
+        }
+        Assert.True(complete > 100, $"{complete} complete paths");
+    }
+
+    /// <summary>Plain Dijkstra over the same moves: 8 neighbours, diagonals only past two free cells.</summary>
+    private static float ShortestGridPath(NavigationGrid grid, int sx, int sz, int gx, int gz)
+    {
+        var dist = new float[grid.Width, grid.Depth];
+        foreach (var i in Enumerable.Range(0, dist.Length)) dist[i % grid.Width, i / grid.Width] = float.PositiveInfinity;
+        var queue = new PriorityQueue<(int X, int Z), float>();
+        dist[sx, sz] = 0;
+        queue.Enqueue((sx, sz), 0);
+        while (queue.TryDequeue(out var c, out float d))
+        {
+            if (d > dist[c.X, c.Z]) continue;
+            if (c.X == gx && c.Z == gz) return d;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = c.X + dx, nz = c.Z + dz;
+                    if ((dx == 0 && dz == 0) || grid.IsBlocked(nx, nz)) continue;
+                    if (dx != 0 && dz != 0 && (grid.IsBlocked(nx, c.Z) || grid.IsBlocked(c.X, nz))) continue;
+                    float nd = d + (dx != 0 && dz != 0 ? MathF.Sqrt(2) : 1f);
+                    if (nd < dist[nx, nz]) { dist[nx, nz] = nd; queue.Enqueue((nx, nz), nd); }
+                }
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Fact]
     public void Line_of_sight_refuses_blocked_cells_and_corners_between_two_of_them()
     {
         var grid = NavigationGrid.FromRows(new[] { ".#.", "#..", "..." });
