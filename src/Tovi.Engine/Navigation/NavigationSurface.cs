@@ -10,7 +10,8 @@ namespace Tovi.Engine.Navigation;
 /// The walkable floor of a stage: a world-aligned rectangle around the object (plus <see cref="center"/>)
 /// whose height is the floor. Baking marks every cell where an upright agent cylinder of
 /// <see cref="agentRadius"/>, from <see cref="stepHeight"/> to <see cref="agentHeight"/> above the floor,
-/// would touch a static collider on one of the <see cref="blockingLayers"/>. Baked when the stage
+/// would touch a static collider on one of the <see cref="blockingLayers"/> (triggers and the colliders
+/// of navigation agents do not count). Baked when the stage
 /// starts; <see cref="Bake()"/> again after moving obstacles.
 /// </summary>
 public sealed class NavigationSurface : Component
@@ -77,6 +78,8 @@ public sealed class NavigationSurface : Component
             {
                 int layer = collider.Layer;
                 if ((uint)layer < 32 && (layerMask & (1 << layer)) == 0) continue;
+                // Walkers carry colliders of their own; they are not part of the floor plan.
+                if (collider.GetComponentInParent<NavigationAgent>() != null) continue;
                 var orientation = collider.Transform.Rotation.ToJ();
                 var position = collider.Transform.Position.ToJ();
                 foreach (var shape in collider.Shapes) MarkShape(grid, shape, orientation, position, probe, radius, bottom, top);

@@ -9,7 +9,7 @@ namespace Tovi.Engine.Tests.Navigation;
 /// <summary>
 /// A 20 × 20 yard loaded from content: a floor on "Ground", a wall, a post and a low kerb on the blocking
 /// "Obstacle" layer, a trigger on that layer, and a hedge on the non-blocking "Decor" layer; agents come
-/// from the "Walker" template.
+/// from the "Walker" template, which has a capsule collider on "Obstacle" too.
 /// </summary>
 internal sealed class NavigationStage : IDisposable
 {
@@ -18,7 +18,7 @@ internal sealed class NavigationStage : IDisposable
     public NavigationStage(string walker = """{"type":"NavigationAgent", "speed":3, "acceleration":10, "angularSpeed":360}""")
     {
         _folder.Write("game.json", """{"format":1, "firstScene":"Yard", "layers":["Default","Ground","Obstacle","Decor"]}""");
-        _folder.Template("Walker", $$"""{"name":"Walker", "components":[{{walker}}]}""");
+        _folder.Template("Walker", $$"""{"name":"Walker", "layer":"Obstacle", "components":[{{walker}}, {"type":"CapsuleCollider", "center":[0,1,0]}]}""");
         _folder.Scene("Yard", """
             {"name":"Floor", "layer":"Ground", "position":[0,-0.5,0], "components":[{"type":"BoxCollider", "size":[20,1,20]}]},
             {"name":"Stage", "components":[{"type":"NavigationSurface", "size":[20,0,20], "cellSize":0.25, "agentRadius":0.5,

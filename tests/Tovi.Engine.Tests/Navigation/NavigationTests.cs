@@ -31,14 +31,17 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Baking_again_follows_moved_obstacles()
+    public void Baking_again_follows_moved_obstacles_and_leaves_out_the_agents()
     {
         using var stage = new NavigationStage();
         Assert.True(stage.BlockedAt(0, 0));
         stage.World.Root("Wall").Transform.Position = new Vector3(-7, 1, 0);
+        stage.Walker(new Vector3(-3, 0, -8));
+        stage.World.Tick(TestWorlds.Frame);
         stage.Surface.Bake();
         Assert.False(stage.BlockedAt(0, 0));
         Assert.True(stage.BlockedAt(-7, 0));
+        Assert.False(stage.BlockedAt(-3, -8));   // the walker's own capsule on the blocking layer
     }
 
     public static TheoryData<float> StoppingDistances => new() { 0f, 1.5f };

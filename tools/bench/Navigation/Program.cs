@@ -34,8 +34,11 @@ world.Tick(1 / 60.0);
 var sw = Stopwatch.StartNew();
 surface.Bake(1);
 double bakeMs = sw.Elapsed.TotalMilliseconds;
+sw.Restart();
+surface.Bake(1);
+double rebakeMs = sw.Elapsed.TotalMilliseconds;
 var grid = surface.Grid!;
-Console.WriteLine($"grid {grid.Width} x {grid.Depth} = {grid.CellCount} cells, {grid.BlockedCount} blocked; bake {bakeMs:F2} ms");
+Console.WriteLine($"grid {grid.Width} x {grid.Depth} = {grid.CellCount} cells, {grid.BlockedCount} blocked; bake {bakeMs:F2} ms (first, code not yet compiled), again {rebakeMs:F2} ms");
 
 // Single plans, corner to corner and to unreachable points.
 var planner = surface.Planner!;
