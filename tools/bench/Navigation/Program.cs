@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tovi.Engine.Core;
 using Tovi.Engine.Navigation;
 using Tovi.Engine.Physics;
+using Tovi.Engine.Tests.Navigation;
 
 // Navigation cost on a 30 x 60 stage (0.25 cells: 120 x 240) with walls and pillars: the bake, single
 // plans, and frames of 30 agents that re-plan towards a moving target every 0.25 s, staggered, and
@@ -108,32 +108,3 @@ Console.WriteLine($"all {Agents} re-planning in one frame: median {burst[burst.L
 float arrived = 0;
 foreach (var c in chasers) arrived += Vector3.Distance(c.Transform.Position, target.Position);
 Console.WriteLine($"mean agent distance to the target at the end: {arrived / Agents:F2}");
-
-/// <summary>Re-plans the way the zombies do: a complete path is installed, otherwise the target becomes the destination.</summary>
-internal sealed class Chaser : Component
-{
-    public static int Plans;
-    private readonly NavigationPath _path = new();
-    private NavigationAgent _agent = null!;
-    private Transform _target = null!;
-    private float _next;
-
-    public void Setup(Transform target, float offset)
-    {
-        _target = target;
-        _next = offset;
-        _agent = GetComponent<NavigationAgent>()!;
-    }
-
-    public void Due() => _next = 0f;
-
-    protected override void Update()
-    {
-        _next -= Time.DeltaTime;
-        if (_next > 0f) return;
-        _next += 0.25f;
-        Plans++;
-        if (_agent.CalculatePath(_target.Position, _path) && _path.Status == NavigationPathStatus.Complete) _agent.SetPath(_path);
-        else _agent.SetDestination(_target.Position);
-    }
-}
