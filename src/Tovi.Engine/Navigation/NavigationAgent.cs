@@ -25,7 +25,7 @@ public sealed class NavigationAgent : Component
     public bool updateRotation = true;
     /// <summary>Push apart from other agents whose radius overlaps.</summary>
     public bool separation = true;
-    /// <summary>The surface to plan on; without one, the baked surface under the agent.</summary>
+    /// <summary>The surface to plan on; without one (or while it is disabled), the baked surface under the agent.</summary>
     public NavigationSurface? surface;
 
     private readonly NavigationPath _path = new();
@@ -122,8 +122,9 @@ public sealed class NavigationAgent : Component
         Transform.Position = position;
     }
 
-    private NavigationSurface? CurrentSurface() =>
-        surface is { IsBaked: true } ? surface : World.System<NavigationSystem>().SurfaceAt(Transform.Position);
+    /// <summary>The surface set in <see cref="surface"/> while it is live and baked, else the one under the agent.</summary>
+    internal NavigationSurface? CurrentSurface() =>
+        surface is { IsBaked: true, IsActiveAndEnabled: true } ? surface : World.System<NavigationSystem>().SurfaceAt(Transform.Position);
 
     /// <summary>One frame of walking.</summary>
     internal void Step(float dt)

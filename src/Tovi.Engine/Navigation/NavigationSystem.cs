@@ -74,7 +74,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Moves an agent only onto free ground of its surface (or anywhere off every surface).</summary>
     private void Nudge(NavigationAgent agent, Vector3 to)
     {
-        var grid = (agent.surface is { IsBaked: true } ? agent.surface : SurfaceAt(agent.Transform.Position))?.Grid;
+        var grid = agent.CurrentSurface()?.Grid;
         if (grid != null && (!grid.TryGetCell(to, out int x, out int z) || grid.IsBlocked(x, z))) return;
         agent.Transform.Position = to;
     }

@@ -147,6 +147,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_agent_plans_on_the_surface_under_it_unless_it_names_a_live_one()
+    {
+        using var stage = new NavigationStage();
+        var annex = stage.World.CreateObject("Annex");
+        annex.Transform.Position = new Vector3(30, 0, 0);
+        var annexSurface = annex.AddComponent<NavigationSurface>();
+        annexSurface.size = new Vector3(10, 0, 10);
+        stage.World.Tick(TestWorlds.Frame);
+
+        var there = stage.Walker(new Vector3(30, 0, 0));
+        Assert.True(there.SetDestination(new Vector3(33, 0, 3)));
+        Assert.Equal(NavigationPathStatus.Complete, there.PathStatus);
+
+        // Named, the annex is used even from the yard, where the start is off its grid.
+        var here = stage.Walker(new Vector3(-8, 0, -8));
+        here.surface = annexSurface;
+        Assert.False(here.SetDestination(new Vector3(-8, 0, 8)));
+        annexSurface.Enabled = false;
+        Assert.True(here.SetDestination(new Vector3(-8, 0, 8)));
+        Assert.False(there.SetDestination(new Vector3(33, 0, 3)));   // off every live surface
+    }
+
+    [Fact]
     public void Agents_sent_to_one_point_keep_apart()
     {
         using var stage = new NavigationStage();
