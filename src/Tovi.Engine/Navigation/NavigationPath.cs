@@ -18,7 +18,7 @@ public enum NavigationPathStatus
 /// </summary>
 public sealed class NavigationPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    private Vector3[] _corners = new Vector3[64];
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
     public int CornerCount { get; private set; }

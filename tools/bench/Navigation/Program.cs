@@ -45,7 +45,8 @@ var planner = surface.Planner!;
 var path = new NavigationPath();
 var from = new Vector3(-13, 0, -28);
 var to = new Vector3(13, 0, 28);
-for (int i = 0; i < 20; i++) planner.Plan(from, to, path);
+// Half a second of plans first, so that the runtime has recompiled the hot code when timing starts.
+for (var warm = Stopwatch.StartNew(); warm.ElapsedMilliseconds < 500;) planner.Plan(from, to, path);
 const int Runs = 200;
 sw.Restart();
 int expanded = 0;
@@ -89,10 +90,13 @@ for (int f = 0; f < frames; f++)
     allocated += bytes;
     if (f >= frames / 2) allocatedLaterHalf += bytes;
 }
-double laterMax = times[(frames / 2)..].Max();
+// The first half includes the runtime's tiered recompiles (single slow frames); the later half is steady play.
+var later = times[(frames / 2)..];
+Array.Sort(later);
 Array.Sort(times);
 Console.WriteLine($"{Agents} agents, re-plans every 0.25 s, {frames} frames: frame mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, " +
-    $"p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms (later half {laterMax:F3} ms); {Chaser.Plans} plans; allocated {allocated} B in all, {allocatedLaterHalf} B in the later half");
+    $"p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms; {Chaser.Plans} plans; allocated {allocated} B in all, {allocatedLaterHalf} B in the later half");
+Console.WriteLine($"  later half: mean {later.Average():F3} ms, p99 {later[(int)(later.Length * 0.99)]:F3} ms, max {later[^1]:F3} ms");
 
 // Worst case: all 30 re-plan in the same frame.
 var burst = new double[60];
