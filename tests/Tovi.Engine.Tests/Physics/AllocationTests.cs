@@ -20,12 +20,11 @@ public class AllocationTests
         var mover = rig.Box("Mover", new Vector3(0, 1, -10), Vector3.One, BodyKind.Kinematic, trigger: true);
         rig.Seconds(3f);
         rig.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 20f);
-        // The first pass fills the pools; the second must not allocate.
+        // The first pass fills the pools; a later one must not allocate. The physics library's body ids
+        // come from a counter shared by every world in the process, so other tests running alongside
+        // can move the moment its own tables grow: the least of a few passes is kept.
         Pass(rig, mover);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pass(rig, mover);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Pass(rig, mover)));
         Assert.True(ContactCounter.Calls > 0);   // contacts were reported all along
     }
 
