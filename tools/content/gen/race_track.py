@@ -89,14 +89,15 @@ class Track:
         half = ROAD_WIDTH / 2 + 0.7
         paint = material(colour)
         door = node("Door", tag="Door", layer="Trigger",
-                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}, GATE_SOUND],
+                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}, GATE_SOUND,
+                                {"type": "HideOnTouch", "target": ref(f"{name}Curtain")}],
                     children=[
                         node("Frame", children=[
                             shape("PillarL", "cube", [-half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
                             shape("PillarR", "cube", [half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
                             shape("CapL", "sphere", [-half, 5.0, 0], [0.9, 0.9, 0.9], paint),
                             shape("CapR", "sphere", [half, 5.0, 0], [0.9, 0.9, 0.9], paint)]),
-                        shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55])])
+                        shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55], id=f"{name}Curtain")])
         sign = shape("Sign", "cube", [0, 5.1, 0], [ROAD_WIDTH + 2.2, 0.9, 0.5], paint)
         magnet = node("ColourStrip", tag="MagnetGate", layer="Trigger", position=[rival_side, 1, -4],
                       components=[{"type": "BoxCollider", "isTrigger": True, "size": [3.4, 2, 1]}])
