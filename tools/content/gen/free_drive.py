@@ -48,7 +48,8 @@ def wall(i, colour, z):
     """A paint wall across the player's lane: child 0 holds the (switched off) mesh collider whose parent's
     second child gives the colour; the trigger beside them is the "Obstacle" the car drives into."""
     paint = material(colour)
-    blocks = [shape(f"Block{k}", "cube", [-LANE - 1.6 + 1.07 * k, 0.6, 0], [1.0, 1.2, 0.8], paint) for k in range(4)]
+    # The blocks stand on the road under the cap, in the trigger's own space (it already sits in the lane, 1 up).
+    blocks = [shape(f"Block{k}", "cube", [-1.6 + 1.07 * k, -0.4, 0], [1.0, 1.2, 0.8], paint) for k in range(4)]
     return node(f"Wall{i}", position=[0, 0, z], children=[
         node("Shape", components=[{"type": "MeshCollider", "mesh": "cube", "enabled": False}]),
         node("Paint", position=[-LANE, 1.3, 0], children=[shape("Top", "cube", [0, 0, 0], [4.4, 0.25, 0.9], paint)],
