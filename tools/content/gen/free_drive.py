@@ -107,7 +107,8 @@ def free_level():
 
     rival = rival_car(track, 40, 1.0, 420, 360, 0.28, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
     rival["position"] = [LANE, 0.25, -6]
-    player = free_car(finish_z, [rgb("Red"), rgb("Sky"), rgb("Lime")])
+    # The car starts in the colour of the slider's starting place (hue 0), so paint and slider agree before the first slide.
+    player = free_car(finish_z, [rgb("Red")])
 
     rig = chase_rig(player["position"], [0, 0, finish_z + 16])
 

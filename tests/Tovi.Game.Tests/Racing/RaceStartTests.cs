@@ -1,0 +1,39 @@
+using Tovi.Engine.Core;
+using Tovi.Engine.Mathematics;
+using Tovi.Engine.Rendering;
+using Tovi.Game.Racing;
+using Tovi.Game.UI;
+
+namespace Tovi.Game.Tests.Racing;
+
+/// <summary>The shipped races as a player meets them: what the car and the race HUD show.</summary>
+public class RaceStartTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Before_the_first_slide_the_car_wears_the_colour_under_the_slider_handle(int level)
+    {
+        using var run = new RaceRun(level);
+        run.PlayUntil(3.5); // the level runs; the demo's first slide comes at 3.8 s
+
+        var ui = run.World.FindObjectOfType<UIManager>()!;
+        var slider = ui.colorShiftingSlider!;
+        Assert.True(slider.GameObject.ActiveInHierarchy);
+        var paint = PlayerPaint(run.World);
+        // The slider's value is a hue; recolouring the paint by it must leave the paint as it is.
+        var underHandle = ColorMatching.ConvertRGBColorByHUE(paint, slider.Value);
+        Assert.Equal(100f, ColorMatching.MatchRate(underHandle, paint));
+        Assert.Equal(0, run.Game.Log.Errors);
+    }
+
+    private static Color PlayerPaint(World world)
+    {
+        Component car = (Component?)world.FindObjectOfType<CarMovement>() ?? world.FindObjectOfType<ToviPlayerController>()!;
+        var body = car.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        return body.Materials[1].Color;
+    }
+}
