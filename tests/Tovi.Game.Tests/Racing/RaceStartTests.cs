@@ -30,6 +30,34 @@ public class RaceStartTests
         Assert.Equal(0, run.Game.Log.Errors);
     }
 
+    [Fact]
+    public void The_free_car_match_label_never_reads_a_mismatch_it_has_not_measured()
+    {
+        using var run = new RaceRun(5);
+        var world = run.World;
+        int shownRated = 0;
+        bool ratedBefore = false;
+        while (world.Time.UnscaledTime < 34.0) // the finish comes at about 34.9 s
+        {
+            world.Tick(TestWorld.Frame);
+            var car = world.FindObjectOfType<CarMovement>();
+            var label = world.FindObjectOfType<UIManager>()?.raceCarSpeedText;
+            if (car == null || label == null || !car.start) continue;
+            // The label is written at the start of a physics step, the rating comes later in it.
+            bool rated = ratedBefore;
+            ratedBefore = car.Rated;
+            if (!rated)
+            {
+                if (!car.Rated) Assert.Equal("", label.text);
+                continue;
+            }
+            // The demo matches every gate and painted stretch.
+            Assert.Equal("%100 match!", label.text);
+            shownRated++;
+        }
+        Assert.True(shownRated > 600, $"the label showed a rate for {shownRated} frames only");
+    }
+
     private static Color PlayerPaint(World world)
     {
         Component car = (Component?)world.FindObjectOfType<CarMovement>() ?? world.FindObjectOfType<ToviPlayerController>()!;
