@@ -4,7 +4,7 @@ straight road of painted pieces ("Ground", read under the wheels), plain asphalt
 90 or more, against a rival, to a finish ("AO")."""
 
 from .nodes import node, ref, shape
-from .race_cars import wheel_colliders, wheel_refs, smoke_pair, smoke_refs, upgrade_fx, rival_car
+from .race_cars import chase_target, wheel_colliders, wheel_refs, smoke_pair, smoke_refs, upgrade_fx, rival_car
 from .race_levels import chase_rig, finish_events, race_root, MEADOW_LOOK, meadow_scenery
 from .race_paint import material, rgb
 from .race_track import Track, LANE, ROAD_WIDTH
@@ -76,7 +76,7 @@ def free_car(length, colours):
         {"type": "BoxCollider", "center": [0, 0.75, 0], "size": [1.8, 0.8, 3.9]},
     ], children=[
         node("Body", components=[{"type": "MeshRenderer", "mesh": CAR_MODELS[0], "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
-        *wheel_colliders("free"), fx, *smoke_pair("free"),
+        *wheel_colliders("free"), fx, *smoke_pair("free"), chase_target(-LANE),
         shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
     ])
 
@@ -110,7 +110,7 @@ def free_level():
     # The car starts in the colour of the slider's starting place (hue 0), so paint and slider agree before the first slide.
     player = free_car(finish_z, [rgb("Red")])
 
-    rig = chase_rig(player["position"], [0, 0, finish_z + 16])
+    rig = chase_rig(player["position"], -LANE, [0, 0, finish_z + 16])
 
     course = [node("Road", children=behind + pieces), *props, finish, track.start_line()]
     return race_root(NUMBER, MEADOW_LOOK, rig, "FreeDriveMeadow", meadow_scenery(55, finish_z),
