@@ -6,6 +6,7 @@ using Tovi.Game.Shell;
 namespace Tovi.Game.Tests.Racing;
 
 /// <summary>The shipped races, driven by their demo input: between gates a frame allocates nothing.</summary>
+[Collection(ShippedRaceCollection.Name)]
 public class RaceAllocationTests
 {
     [Theory]

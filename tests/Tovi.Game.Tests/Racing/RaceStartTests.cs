@@ -7,6 +7,7 @@ using Tovi.Game.UI;
 namespace Tovi.Game.Tests.Racing;
 
 /// <summary>The shipped races as a player meets them: what the car and the race HUD show.</summary>
+[Collection(ShippedRaceCollection.Name)]
 public class RaceStartTests
 {
     [Theory]

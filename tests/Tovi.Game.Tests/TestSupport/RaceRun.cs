@@ -33,3 +33,13 @@ internal sealed class RaceRun : IDisposable
 
     public void Dispose() => _folder.Dispose();
 }
+
+/// <summary>
+/// Whole-game race runs share process-wide state (the singletons' world, the camera shake): they take
+/// turns, so one run's frames never land in another's measurements.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class ShippedRaceCollection
+{
+    public const string Name = "Shipped races";
+}
