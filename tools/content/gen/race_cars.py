@@ -61,6 +61,16 @@ def upgrade_fx():
     return node("UpgradeFX", id="upgradeFX", position=[0, 0.9, 0], components=[ps])
 
 
+def show_car(name, mesh="Cars/RaceCar", position=None, rotation=None):
+    """A race car standing still, for show: the body with its paint, trim and lights, and four tyres."""
+    tyres = [tyre(f"Wheel{n}", [x, WHEEL_Y, z]) for n, x, z in WHEEL_SPOTS]
+    return node(name, position=position, rotation=rotation, children=[
+        node("Body", components=[{"type": "MeshRenderer", "mesh": mesh, "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
+        *tyres,
+        shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
+    ])
+
+
 def chase_target(lane_x):
     """What the chase camera follows: a point one lane further out than the car. The camera takes half the
     sideways offset of what it follows, so it ends up right behind the car; following the car itself, it
