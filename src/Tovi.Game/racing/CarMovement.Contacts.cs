@@ -76,6 +76,7 @@ public partial class CarMovement
             return false;
         }
         matchRate = ColorMatching.MatchRate(gateMaterial.Color, paint.Color);
+        Rated = true;
         _motorTorque = _highMotorPower;
         _topSpeed = TopSpeedFor(matchRate, SpeedVariable);
         return true;

@@ -49,6 +49,9 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
 
     float ISpeedometerSource.CurrentSpeed => currentSpeed;
 
+    /// <summary>True once a gate or painted road has rated the paint; the match label stays empty before.</summary>
+    public bool Rated { get; private set; }
+
     /// <summary>True once the finish has been crossed; later finish, gate and road contacts are ignored.</summary>
     public bool Finished => _finished;
 
@@ -88,7 +91,9 @@ public partial class CarMovement : ColorCar, ISpeedometerSource
     public void MoveCar()
     {
         var label = _gameManager?._gameUIManager?.raceCarSpeedText;
-        if (label != null) label.text = ToviPlayerController.RateText((int)matchRate);
+        // Until the first gate or painted road there is nothing the paint was rated against: a "%0" there
+        // would read as a mismatch while the car already wears the colour of the gate ahead.
+        if (label != null) label.text = Rated ? ToviPlayerController.RateText((int)matchRate) : "";
         if (rb == null)
         {
             SetWheelPositions();

@@ -10,6 +10,9 @@ public partial class UIManager
     /// <summary>Holds the whole race HUD; hidden by every reset, shown by a race level's <see cref="RaceHudSwitch"/>.</summary>
     public GameObject? raceHud;
 
+    /// <summary>HUD parts a race has nothing for (the key slots, the gem counter): hidden while a race HUD shows.</summary>
+    public List<GameObject> hiddenInRace = new();
+
     private float _sliderStartValue = float.NaN;
 
     /// <summary>Bound to the colour slider's value-changed event.</summary>
@@ -41,6 +44,8 @@ public partial class UIManager
     {
         ResetRaceHud();
         SetActive(raceHud, true);
+        // Races give no keys or gems: empty counters would only promise them.
+        ShowRaceHiddenHud(false);
         // The race teaches its own control on the slider; the walking hints would point at nothing.
         SetActive(handPointerMovementDrag, false);
         SetActive(handPointerMovementswipe, false);
@@ -50,6 +55,7 @@ public partial class UIManager
     private void ResetRaceHud()
     {
         SetActive(raceHud, false);
+        ShowRaceHiddenHud(true);
         if (colorShiftingSlider is { IsDestroyed: false } slider)
         {
             if (float.IsNaN(_sliderStartValue)) _sliderStartValue = slider.value;
@@ -63,5 +69,10 @@ public partial class UIManager
         SetActive(speedometer, true);
         SetActive(raceTutorial, true);
         if (raceProgressImageFill is { IsDestroyed: false }) raceProgressImageFill.fillAmount = 0f;
+    }
+
+    private void ShowRaceHiddenHud(bool show)
+    {
+        for (int i = 0; i < hiddenInRace.Count; i++) SetActive(hiddenInRace[i], show);
     }
 }

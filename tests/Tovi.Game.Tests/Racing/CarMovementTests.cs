@@ -147,7 +147,7 @@ public class CarMovementTests
         Assert.InRange(rig.Car.currentSpeed, 33f, 37f);
         string speedText = rig.UI.SpeedText!.text;
         Assert.Equal(CarMovement.SpeedText(rig.Car.currentSpeed), speedText);
-        Assert.Equal("%0 match!", rig.UI.raceCarSpeedText!.text);
+        Assert.Equal("", rig.UI.raceCarSpeedText!.text); // no gate or painted road has rated the paint yet
         // The bar is filled in the physics step, before that step moves the car.
         Assert.InRange(rig.UI.raceProgressImageFill!.fillAmount, (z - 0.5f) / 100f, z / 100f);
         rig.Seconds(2.0);

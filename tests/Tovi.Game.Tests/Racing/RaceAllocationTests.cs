@@ -1,11 +1,7 @@
-using Tovi.Engine.Input;
-using Tovi.Engine.Persistence;
-using Tovi.Engine.UI;
-using Tovi.Game.Shell;
-
 namespace Tovi.Game.Tests.Racing;
 
 /// <summary>The shipped races, driven by their demo input: between gates a frame allocates nothing.</summary>
+[Collection(ShippedRaceCollection.Name)]
 public class RaceAllocationTests
 {
     [Theory]
@@ -23,17 +19,9 @@ public class RaceAllocationTests
 
     private static (long Bytes, string Report) AllocatedWhileDriving(int level, double from, double to)
     {
-        var game = GameWorld.Create(RepositoryPaths.Content, seed: 3);
-        var world = game.World;
-        using var folder = new TempFolder("tovi-race-alloc-");
-        world.Preferences = PreferencesStore.Open(folder.Path, game.Log);
-        ToviPrefab.FindOrCreate(world)!.gameData!.levelInd = level;
-        var demo = Path.Combine(RepositoryPaths.Content, "demo", $"level-{level}.json");
-        world.Input.Source = new ScriptedInputSource(InputScript.Load(demo),
-            name => world.System<UiEventSystem>().FindElementCentre(name, out var centre) ? centre : null, world.Log);
-        world.Scenes.LoadScene("Splash");
-
-        while (world.Time.UnscaledTime < from) world.Tick(TestWorld.Frame);
+        using var run = new RaceRun(level);
+        var world = run.World;
+        run.PlayUntil(from);
         long allocated = 0;
         var frames = new List<string>();
         while (world.Time.UnscaledTime < to)
@@ -45,7 +33,7 @@ public class RaceAllocationTests
             allocated += bytes;
             frames.Add($"{bytes} B at {world.Time.UnscaledTime:F3} s");
         }
-        Assert.Equal(0, game.Log.Errors);
+        Assert.Equal(0, run.Game.Log.Errors);
         return (allocated, frames.Count == 0 ? "nothing" : string.Join(", ", frames));
     }
 }

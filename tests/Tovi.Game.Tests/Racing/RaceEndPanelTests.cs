@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Input;
 using Tovi.Engine.Persistence;
-using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.Shell;
 using Tovi.Game.UI;
@@ -9,6 +8,7 @@ using Tovi.Game.UI;
 namespace Tovi.Game.Tests.Racing;
 
 /// <summary>The shipped first race played to its success panel: won with the demo input, lost by someone who slides once.</summary>
+[Collection(ShippedRaceCollection.Name)]
 public class RaceEndPanelTests
 {
     // Slides once at the start and never matches a gate again.
@@ -20,19 +20,11 @@ public class RaceEndPanelTests
     [InlineData(OneSlide, 2, "2ND PLACE", 1)]
     public void The_success_panel_names_the_place_and_shows_the_coins_the_save_holds(string? script, int place, string title, int stars)
     {
-        var game = GameWorld.Create(RepositoryPaths.Content, seed: 5);
-        var world = game.World;
-        using var folder = new TempFolder("tovi-race-end-");
-        world.Preferences = PreferencesStore.Open(folder.Path, game.Log);
-        var root = ToviPrefab.FindOrCreate(world)!;
-        root.gameData!.levelInd = 1;
-        int coinsBefore = root.gameData.coinCount;
-        var events = script == null
-            ? InputScript.Load(Path.Combine(RepositoryPaths.Content, "demo", "level-1.json")).FindAll(e => e.Type != "click")
-            : InputScript.Parse(script, "one-slide.json");
-        world.Input.Source = new ScriptedInputSource(events,
-            name => world.System<UiEventSystem>().FindElementCentre(name, out var centre) ? centre : null, world.Log);
-        world.Scenes.LoadScene("Splash");
+        var events = script == null ? RaceRun.Demo(1).FindAll(e => e.Type != "click") : InputScript.Parse(script, "one-slide.json");
+        using var run = new RaceRun(1, seed: 5, input: events);
+        var world = run.World;
+        var root = run.Root;
+        int coinsBefore = root.gameData!.coinCount;
 
         // Until the panel's entrance has lit its stars and written its figures.
         double? shown = null;
@@ -49,11 +41,11 @@ public class RaceEndPanelTests
         Assert.Equal(title, ui.levelCompletedTitleText!.text);
         Assert.Equal(stars, new[] { ui.levelCompletedStar1, ui.levelCompletedStar2, ui.levelCompletedStar3 }.Count(s => s!.ActiveSelf));
 
-        var saved = JsonDocument.Parse(PreferencesStore.Open(folder.Path, new Tovi.Engine.Diagnostics.Log())
+        var saved = JsonDocument.Parse(PreferencesStore.Open(run.DataFolder, new Tovi.Engine.Diagnostics.Log())
             .GetString(StartOperations.GameDatasKey)).RootElement.GetProperty("coinCount").GetInt32();
         int banked = saved - coinsBefore;
         Assert.Equal(root.gameConfig!.dynamicConfig.LevelCompletedCC, banked);
         Assert.Equal(banked.ToString(), ui.levelCompletedCoinCountText!.text);
-        Assert.Equal(0, game.Log.Errors);
+        Assert.Equal(0, run.Game.Log.Errors);
     }
 }

@@ -10,11 +10,13 @@ wound clockwise seen from outside (Cross(b - a, c - a) points out).
 import math
 
 from .jsonout import write
+from .race_paint import rgb
 
 TRIM, PAINT, LIGHT = "trim", "paint", "light"
 
 MATERIALS = {
-    "CarColorMat": {"format": 1, "shader": "Lit", "colors": {"_Color": [0.93, 0.16, 0.2, 1]}, "floats": {"_Glossiness": 0.6}},
+    # The paint a race starts in: the red under the colour slider's starting place (hue 0).
+    "CarColorMat": {"format": 1, "shader": "Lit", "colors": {"_Color": rgb("Red")}, "floats": {"_Glossiness": 0.6}},
     "CarTrim": {"format": 1, "shader": "Lit", "colors": {"_Color": [0.13, 0.14, 0.17, 1]}, "floats": {"_Glossiness": 0.4}},
     "CarLight": {"format": 1, "shader": "Unlit", "colors": {"_Color": [1.0, 0.95, 0.82, 1]}},
 }

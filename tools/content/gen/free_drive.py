@@ -4,7 +4,7 @@ straight road of painted pieces ("Ground", read under the wheels), plain asphalt
 90 or more, against a rival, to a finish ("AO")."""
 
 from .nodes import node, ref, shape
-from .race_cars import wheel_colliders, wheel_refs, smoke_pair, smoke_refs, upgrade_fx, rival_car
+from .race_cars import chase_target, wheel_colliders, wheel_refs, smoke_pair, smoke_refs, upgrade_fx, rival_car
 from .race_levels import chase_rig, finish_events, race_root, MEADOW_LOOK, meadow_scenery
 from .race_paint import material, rgb
 from .race_track import Track, LANE, ROAD_WIDTH
@@ -48,7 +48,8 @@ def wall(i, colour, z):
     """A paint wall across the player's lane: child 0 holds the (switched off) mesh collider whose parent's
     second child gives the colour; the trigger beside them is the "Obstacle" the car drives into."""
     paint = material(colour)
-    blocks = [shape(f"Block{k}", "cube", [-LANE - 1.6 + 1.07 * k, 0.6, 0], [1.0, 1.2, 0.8], paint) for k in range(4)]
+    # The blocks stand on the road under the cap, in the trigger's own space (it already sits in the lane, 1 up).
+    blocks = [shape(f"Block{k}", "cube", [-1.6 + 1.07 * k, -0.4, 0], [1.0, 1.2, 0.8], paint) for k in range(4)]
     return node(f"Wall{i}", position=[0, 0, z], children=[
         node("Shape", components=[{"type": "MeshCollider", "mesh": "cube", "enabled": False}]),
         node("Paint", position=[-LANE, 1.3, 0], children=[shape("Top", "cube", [0, 0, 0], [4.4, 0.25, 0.9], paint)],
@@ -75,7 +76,7 @@ def free_car(length, colours):
         {"type": "BoxCollider", "center": [0, 0.75, 0], "size": [1.8, 0.8, 3.9]},
     ], children=[
         node("Body", components=[{"type": "MeshRenderer", "mesh": CAR_MODELS[0], "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
-        *wheel_colliders("free"), fx, *smoke_pair("free"),
+        *wheel_colliders("free"), fx, *smoke_pair("free"), chase_target(-LANE),
         shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
     ])
 
@@ -107,9 +108,10 @@ def free_level():
     # About 16 units a second at most: between the unmatched car's 40 km/h and the matched one's 80.
     rival = rival_car(track, 70, 0.12, 322, 276, 0.28, [rgb(c) for c in ("Cyan", "Lime", "Purple")])
     rival["position"] = [LANE, 0.25, -6]
-    player = free_car(finish_z, [rgb("Red"), rgb("Sky"), rgb("Lime")])
+    # The car starts in the colour of the slider's starting place (hue 0), so paint and slider agree before the first slide.
+    player = free_car(finish_z, [rgb("Red")])
 
-    rig = chase_rig(player["position"], [0, 0, finish_z + 16])
+    rig = chase_rig(player["position"], -LANE, [0, 0, finish_z + 16])
 
     course = [node("Road", children=behind + pieces), *props, finish, track.start_line()]
     return race_root(NUMBER, MEADOW_LOOK, rig, "FreeDriveMeadow", meadow_scenery(55, finish_z),

@@ -114,7 +114,7 @@ def keys_pill():
             key(f"KeyPasif{i}", rect(size=(80, 80)), UNLIT, id=f"keyPasif{i}"),
             key(f"Key{i}", rect(size=(80, 80)), GOLD, id=f"key{i}", active=False, extra=[_animator("HudPop")]),
         ]))
-    return _pill("KeysPill", rect((0.5, 1), pivot=(0.5, 1), pos=(-340, -60), size=(290, 110)), PILL_DARK, slots)
+    return _pill("KeysPill", rect((0.5, 1), pivot=(0.5, 1), pos=(-340, -60), size=(290, 110)), PILL_DARK, slots, id="keysPill")
 
 
 def countdown_pill():
@@ -126,7 +126,7 @@ def countdown_pill():
 
 
 def gem_pill():
-    return _pill("GemCounter", rect((0.5, 1), pivot=(0.5, 1), pos=(340, -60), size=(290, 110)), PILL_DARK, [
+    return _pill("GemCounter", rect((0.5, 1), pivot=(0.5, 1), pos=(340, -60), size=(290, 110)), PILL_DARK, id="gemPill", children=[
         gem("GemIcon", rect((0, 0.5), pos=(62, 0), size=(60, 60)), size=60, id="gemIcon", extra=[_animator("HudPop")]),
         element("GemCountText", rect((0, 0), (1, 1), pos=(40, 0), size=(-100, 0)),
                 {"type": "Text", "text": "0", "fontSize": 60, "alignment": "MiddleCenter", "color": WHITE,
@@ -255,6 +255,7 @@ def ui_manager_fields():
         "levelProgressItemColors": [PENDING, DONE],
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
+        "hiddenInRace": [ref("keysPill"), ref("gemPill")],
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):

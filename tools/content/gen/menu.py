@@ -4,6 +4,7 @@ from .anim import clip, curve, scale_xy
 from .camera_rig import still_camera
 from .jsonout import write
 from .nodes import node, ref, nested, shape, scene_file
+from .race_cars import show_car
 from .ui import canvas, element, rect, image, label, button, call, NAVY, WHITE, ORANGE, GREEN, RED, YELLOW
 
 LOOK = {"skyColor": [0.55, 0.8, 1.0], "ambientColor": [0.58, 0.6, 0.7], "fogEnabled": True,
@@ -33,7 +34,7 @@ def backdrop():
                      components=[{"type": "LegacyAnimation", "clip": "Menu/Turntable", "clips": ["Menu/Turntable"]}],
                      children=[shape("Podium", "cylinder", [0, 0.2, 0], [4.6, 0.2, 4.6], "Paint", [1, 0.82, 0.22, 1]),
                                shape("PodiumRim", "cylinder", [0, 0.05, 0], [5.0, 0.05, 5.0], "Paint", [1, 0.55, 0.12, 1]),
-                               nested("Props/Car", "MenuCar", position=[0, 0.4, 0], rotation=[0, 30, 0])])
+                               show_car("MenuCar", position=[0, 0.3, 0], rotation=[0, 30, 0])])
     return [
         still_camera([0, 3.4, -9.5], [0, 1.2, 0], 55),
         node("Sun", rotation=[50, -40, 0], components=[{"type": "Light", "color": [1, 0.96, 0.9], "intensity": 1.15}]),

@@ -61,6 +61,23 @@ def upgrade_fx():
     return node("UpgradeFX", id="upgradeFX", position=[0, 0.9, 0], components=[ps])
 
 
+def show_car(name, mesh="Cars/RaceCar", position=None, rotation=None):
+    """A race car standing still, for show: the body with its paint, trim and lights, and four tyres."""
+    tyres = [tyre(f"Wheel{n}", [x, WHEEL_Y, z]) for n, x, z in WHEEL_SPOTS]
+    return node(name, position=position, rotation=rotation, children=[
+        node("Body", components=[{"type": "MeshRenderer", "mesh": mesh, "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
+        *tyres,
+        shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
+    ])
+
+
+def chase_target(lane_x):
+    """What the chase camera follows: a point one lane further out than the car. The camera takes half the
+    sideways offset of what it follows, so it ends up right behind the car; following the car itself, it
+    would sit between the lanes, and a rival falling back would sweep huge under it through the corner."""
+    return node("ChaseTarget", id="chaseTarget", position=[lane_x, 0, 0])
+
+
 def player_car(track, first_speed, wheel_speed, stop_time=1.6):
     wheels = [node(f"Wheel{n}", id=f"playerWheel{n}", position=[x, WHEEL_Y, z],
                    components=[{"type": "Rotator"}], children=[tyre("Visual")]) for n, x, z in WHEEL_SPOTS]
@@ -83,6 +100,7 @@ def player_car(track, first_speed, wheel_speed, stop_time=1.6):
         node("Body", components=[{"type": "MeshRenderer", "mesh": "Cars/RaceCar", "materials": ["CarTrim", "CarColorMat", "CarLight"]}]),
         *wheels,
         upgrade_fx(),
+        chase_target(PLAYER_SIDE),
         shape("Shadow", "cylinder", [0, 0.02, 0], [2.3, 0.01, 4.3], "Paint", [0, 0, 0, 0.25]),
     ])
 

@@ -12,7 +12,9 @@ from .ui import element, rect, stretch, image, label, call, NAVY, WHITE, ORANGE,
 
 HUE_BAR = "UI/HueBar"
 SLIDER_WIDTH, SLIDER_HEIGHT, SLIDER_Y = 840, 96, 240
-DIAL = 270
+DIAL = 230
+# The dial's centre, up from the bottom: low in the corner, just clear of the slider's frame.
+DIAL_Y = SLIDER_Y + SLIDER_HEIGHT + 8 + DIAL / 2 + 10
 DARK = [0.12, 0.16, 0.29, 0.88]
 
 
@@ -37,26 +39,30 @@ def _polar(radius, angle):
 
 
 def speedometer():
+    """The dial in the corner right of the car, over the slider. The marks sit outside the ticks, beyond the
+    needle's tip, so the needle never covers a figure."""
+    tick_r, mark_r = DIAL * 0.27, DIAL * 0.39
     ticks = []
     for i, speed in enumerate(range(0, 201, 25)):
         angle = 175 - speed / 200 * 167
-        x, y = _polar(DIAL * 0.39, angle)
+        x, y = _polar(tick_r, angle)
         major = speed % 50 == 0
-        ticks.append(element(f"Tick{i}", rect(pos=(x, y), size=(26 if major else 16, 6)), image(WHITE if major else [1, 1, 1, 0.6], 3, raycast=False),
+        ticks.append(element(f"Tick{i}", rect(pos=(x, y), size=(22 if major else 14, 6)), image(WHITE if major else [1, 1, 1, 0.6], 3, raycast=False),
                              rotation=[0, 0, round(angle, 1)]))
         if major:
-            lx, ly = _polar(DIAL * 0.27, angle)
-            ticks.append(label(f"Mark{speed}", str(speed), 26, rect(pos=(lx, ly), size=(70, 34)), color=[1, 1, 1, 0.85]))
+            lx, ly = _polar(mark_r, angle)
+            ticks.append(label(f"Mark{speed}", str(speed), 24, rect(pos=(lx, ly), size=(64, 30)), color=[1, 1, 1, 0.85]))
+    blade = tick_r + 12 - 3  # the tip ends inside the ticks, short of the marks
     needle = element("needle", rect(size=(0, 0)), rotation=[0, 0, 175], children=[
-        element("Blade", rect((0.5, 0.5), pivot=(0, 0.5), pos=(-12, 0), size=(DIAL * 0.42, 12)), image([1.0, 0.32, 0.3, 1], 6, raycast=False))])
-    template = label("speedLabelTemplate", "0", 26, rect(size=(70, 34)), color=WHITE)
-    return element("Speedometer", rect((1, 0), pos=(-DIAL / 2 - 30, 530), size=(DIAL, DIAL)), image(DARK, DIAL / 2, raycast=False),
+        element("Blade", rect((0.5, 0.5), pivot=(0, 0.5), pos=(-12, 0), size=(round(blade, 1), 10)), image([1.0, 0.32, 0.3, 1], 5, raycast=False))])
+    template = label("speedLabelTemplate", "0", 24, rect(size=(64, 30)), color=WHITE)
+    return element("Speedometer", rect((1, 0), pos=(-DIAL / 2 - 24, DIAL_Y), size=(DIAL, DIAL)), image(DARK, DIAL / 2, raycast=False),
                    {"type": "Speedometer"}, id="raceSpeedometer", children=[
                        element("Ring", stretch(10), image([1, 1, 1, 0.08], DIAL / 2 - 10, raycast=False)),
                        *ticks, template, needle,
-                       element("Hub", rect(size=(34, 34)), image(YELLOW, 17, raycast=False)),
-                       label("Speed", "", 46, rect(pos=(0, -62), size=(160, 56)), color=WHITE, id="raceSpeedText"),
-                       label("Unit", "km/h", 24, rect(pos=(0, -98), size=(120, 30)), color=[1, 1, 1, 0.7])])
+                       element("Hub", rect(size=(30, 30)), image(YELLOW, 15, raycast=False)),
+                       label("Speed", "", 40, rect(pos=(0, -50), size=(140, 48)), color=WHITE, id="raceSpeedText"),
+                       label("Unit", "km/h", 22, rect(pos=(0, -82), size=(110, 28)), color=[1, 1, 1, 0.7])])
 
 
 def colour_slider():

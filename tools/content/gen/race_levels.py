@@ -36,12 +36,13 @@ class Race:
         return out, finish
 
 
-def chase_rig(car_start, end):
-    """The chase camera behind the player's car from its start, and the shots of the finish area at end."""
-    eye = [round(car_start[0] * 0.5, 2), CHASE_HEIGHT, car_start[2] - CHASE_DISTANCE]
+def chase_rig(car_start, lane_x, end):
+    """The chase camera behind the player's car (its lane at lane_x) from its start, and the shots of the
+    finish area at end."""
+    eye = [round((car_start[0] + lane_x) * 0.5, 2), CHASE_HEIGHT, car_start[2] - CHASE_DISTANCE]
     look = [eye[0], 0.4, eye[2] + 24]
     game_cam = virtual_camera("GameCam", "gameCam", eye, look, 60, 10)
-    game_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("playerCar"), "_distanceToTarget": CHASE_DISTANCE,
+    game_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("chaseTarget"), "_distanceToTarget": CHASE_DISTANCE,
                                    "_heightOffset": CHASE_HEIGHT, "_damp": 5})
     success_eye = [end[0] + 9, 3.8, end[2] - 7]
     rig = node("CameraRig", children=[
@@ -103,7 +104,7 @@ def race_level(race, scenery):
     colours = [rgb(c) for c in r["colours"]]
     cars = [player_car(track, race.first_speed, 360), rival_car(track, r["top"], r["limiter"], r["high"], r["low"], r["drag"], colours)]
 
-    rig = chase_rig(track.place(-6, PLAYER_SIDE), track.place(finish_z + 14, 0))
+    rig = chase_rig(track.place(-6, PLAYER_SIDE), PLAYER_SIDE, track.place(finish_z + 14, 0))
     scenery_nodes = shifted(track, scenery(race.seed, finish_z))
     return race_root(race.number, race.look, rig, race.place, scenery_nodes, [node("Course", children=course), *cars],
                      has_player=True, music=race.number % 4)

@@ -13,6 +13,9 @@ LANE = 2.4
 PLAYER_SIDE, RIVAL_SIDE = LANE, -LANE
 ASPHALT_STEP = 10.0
 GATE_DEPTH = 1.2
+# The finish banner hangs well above the chase camera (6.4 over the car): lower, the camera drives through it
+# as the finish text comes up, and the giant "FINISH" letters fill the screen right behind that text.
+FINISH_BANNER_Y = 8.6
 # The swoosh of driving through a paint gate.
 GATE_SOUND = {"type": "PlaySoundOnTouch", "soundInd": 71}
 
@@ -86,14 +89,15 @@ class Track:
         half = ROAD_WIDTH / 2 + 0.7
         paint = material(colour)
         door = node("Door", tag="Door", layer="Trigger",
-                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}, GATE_SOUND],
+                    components=[{"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH, 4, GATE_DEPTH]}, GATE_SOUND,
+                                {"type": "HideOnTouch", "target": ref(f"{name}Curtain")}],
                     children=[
                         node("Frame", children=[
                             shape("PillarL", "cube", [-half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
                             shape("PillarR", "cube", [half, 2.4, 0], [0.7, 4.8, 0.7], "Paint"),
                             shape("CapL", "sphere", [-half, 5.0, 0], [0.9, 0.9, 0.9], paint),
                             shape("CapR", "sphere", [half, 5.0, 0], [0.9, 0.9, 0.9], paint)]),
-                        shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55])])
+                        shape("Curtain", "cube", [0, 2.25, 0], [ROAD_WIDTH + 0.7, 4.3, 0.08], paint, [1, 1, 1, 0.55], id=f"{name}Curtain")])
         sign = shape("Sign", "cube", [0, 5.1, 0], [ROAD_WIDTH + 2.2, 0.9, 0.5], paint)
         magnet = node("ColourStrip", tag="MagnetGate", layer="Trigger", position=[rival_side, 1, -4],
                       components=[{"type": "BoxCollider", "isTrigger": True, "size": [3.4, 2, 1]}])
@@ -109,12 +113,13 @@ class Track:
                 dark = (row + col) % 2 == 0
                 checks.append(shape(f"Check{row}_{col}", "cube", [-ROAD_WIDTH / 2 + 0.5 + col, 0.09, -0.5 + row],
                                     [1, 0.02, 1], "Paint", [0.1, 0.1, 0.12, 1] if dark else [1, 1, 1, 1]))
+        top = FINISH_BANNER_Y + 0.65
         return node("Finish", position=self.place(z), rotation=[0, round(self.heading(z), 2), 0], children=[
             node("Line", children=checks),
-            shape("PillarL", "cube", [-half, 3, 0], [0.8, 6, 0.8], "Paint", [0.95, 0.3, 0.33, 1]),
-            shape("PillarR", "cube", [half, 3, 0], [0.8, 6, 0.8], "Paint", [0.95, 0.3, 0.33, 1]),
-            shape("Banner", "cube", [0, 6.2, 0], [ROAD_WIDTH + 2.4, 1.3, 0.4], "Paint"),
-            node("Word", position=[0, 6.2, -0.25], components=[
+            shape("PillarL", "cube", [-half, top / 2, 0], [0.8, top, 0.8], "Paint", [0.95, 0.3, 0.33, 1]),
+            shape("PillarR", "cube", [half, top / 2, 0], [0.8, top, 0.8], "Paint", [0.95, 0.3, 0.33, 1]),
+            shape("Banner", "cube", [0, FINISH_BANNER_Y, 0], [ROAD_WIDTH + 2.4, 1.3, 0.4], "Paint"),
+            node("Word", position=[0, FINISH_BANNER_Y, -0.25], components=[
                 {"type": "TextLabel3D", "text": "FINISH", "characterSize": 1.0, "color": [0.12, 0.16, 0.29, 1]}]),
             node("FinishTrigger", tag="AO", layer="Trigger", position=[0, 0, 1.5], components=[
                 {"type": "BoxCollider", "isTrigger": True, "center": [0, 2, 0], "size": [ROAD_WIDTH + 4, 4, 1.0]},
