@@ -17,20 +17,24 @@ GALLERY = [
     [("Runner", "Down", "Down"), ("ZombieKnight", "Idle", "Zombie idle"), ("Zombie", "Run", "Zombie run")],
 ]
 
-COLUMN = 1.35
-ROW = 1.7            # depth of one step
-STEP = 1.25          # each row stands this much higher than the one before, so that none hides another
+# Seconds a one-shot clip's follow-up states play before the clip comes again (the fall shows the stand-up too).
+REPLAY_AFTER = {"Down": 2.2, "Hit": 0.3}
+
+COLUMN = 1.35        # at the front; rows further back spread wider, so that the picture stays full
+SPREAD = 0.1
+ROW = 1.6            # depth of one step
+STEP = 1.6           # each row stands this much higher than the one before, so that none hides another
 
 
 def gallery():
     objects = []
     for r, row in enumerate(GALLERY):
         z, top = r * ROW, 0.2 + r * STEP
-        objects.append(shape(f"Step{r}", "cube", [0, top / 2, z], [COLUMN * 3 + 0.4, top, ROW], "Stone",
+        objects.append(shape(f"Step{r}", "cube", [0, top / 2, z], [COLUMN * (1 + SPREAD * r) * 3 + 0.4, top, ROW], "Stone",
                              [0.86, 0.88, 0.93, 1] if r % 2 else [0.76, 0.79, 0.86, 1]))
         for c, (look, state, label, *controller) in enumerate(row):
-            x = (c - 1) * COLUMN
-            overrides = {"CharacterRig.startState": state, "CharacterRig.replayStartState": True}
+            x = (c - 1) * COLUMN * (1 + SPREAD * r)
+            overrides = {"CharacterRig.startState": state, "CharacterRig.replayAfter": REPLAY_AFTER.get(state, 0.4)}
             if controller:
                 overrides["Animator.controller"] = controller[0]
             objects.append(nested(f"Characters/{look}", f"{look}{state}", position=[x, top, z], rotation=[0, 180, 0],
@@ -40,7 +44,7 @@ def gallery():
 
 
 def characters_scene():
-    eye, target = [0, 7.5, -8.5], [0, 3.6, 4.6]
+    eye, target = [0, 9.2, -9.4], [0, 4.4, 3.9]
     return scene_file([
         node("Look", components=[{"type": "SceneLook", **MEADOW_LOOK}]),
         still_camera(eye, target, 54),

@@ -106,13 +106,13 @@ def _component(prop):
 def idle(p):
     """Breathing with a slow weight shift from foot to foot."""
     sway = _s(p)
-    return (Pose().move(x=0.025 * sway, y=-0.01 + 0.006 * _s(p, 2))
-            .rot("Hips", z=2.5 * sway).rot("Spine", x=2 + 1.5 * _s(p, 2), z=-3 * sway)
-            .rot("Head", x=-1 * _s(p, 2), z=1.5 * sway)
-            .rot("LeftUpLeg", x=-2, z=-2.5 * sway).rot("RightUpLeg", x=-2, z=-2.5 * sway)
-            .rot("LeftLeg", x=4 + 3 * max(0.0, -sway)).rot("RightLeg", x=4 + 3 * max(0.0, sway))
-            .rot("LeftFoot", x=-2, z=2.5 * sway).rot("RightFoot", x=-2, z=2.5 * sway)
-            .both("Arm", x=2 * _s(p, 2), z=-2).both("ForeArm", x=-12 - 2 * _s(p, 2)).both("Hand", x=-5))
+    return (Pose().move(x=0.035 * sway, y=-0.01 + 0.008 * _s(p, 2))
+            .rot("Hips", z=4 * sway).rot("Spine", x=2 + 2.5 * _s(p, 2), z=-5 * sway)
+            .rot("Head", x=-2 * _s(p, 2), z=2.5 * sway, y=6 * _s(p, 1, 0.2))
+            .rot("LeftUpLeg", x=-2, z=-4 * sway).rot("RightUpLeg", x=-2, z=-4 * sway)
+            .rot("LeftLeg", x=4 + 5 * max(0.0, -sway)).rot("RightLeg", x=4 + 5 * max(0.0, sway))
+            .rot("LeftFoot", x=-2, z=4 * sway).rot("RightFoot", x=-2, z=4 * sway)
+            .both("Arm", x=4 * _s(p, 2), z=-2 - 2 * sway).both("ForeArm", x=-12 - 4 * _s(p, 2)).both("Hand", x=-5))
 
 
 def idle_look(p):
@@ -367,7 +367,7 @@ def zombie_clips():
     """Characters/Zombie/<name>: the zombie's clips; their events call the zombie controller's operations."""
     walk_len, run_len = 1.4, 0.8
     return {
-        "ZombieIdle": loop_clip(3.2, zombie_idle, [event(0.0, "SetIdleAnimations", "ZombieIdle")]),
+        "ZombieIdle": loop_clip(3.2, zombie_idle, [event(0.0, "SetIdleAnimations", "ZombieIdle"), event(0.0, "Breathe")]),
         "ZombieWalk": loop_clip(walk_len, lambda p: walk(p, reach=1.0),
                                 [event(0.0, "SetWalkAnimations", "ZombieWalk"), event(0.1, "CalculatePathToPlayer")]
                                 + _scaled(FOOT_EVENTS, walk_len)),

@@ -18,8 +18,14 @@ public sealed class CharacterRig : Component
     /// <summary>The animator state played on start; empty keeps the controller's default.</summary>
     public string startState = "";
 
-    /// <summary>Plays the start state again whenever the controller has left it (a gallery showing a one-shot clip).</summary>
-    public bool replayStartState;
+    /// <summary>
+    /// Seconds after the controller has left the start state before it fades back into it, so that a gallery
+    /// shows a one-shot clip again and again; negative never goes back.
+    /// </summary>
+    public float replayAfter = -1f;
+
+    private const float ReplayFade = 0.2f;
+    private float _outside;
 
     /// <summary>Animation events received so far, and the last one's name.</summary>
     public int eventCount;
@@ -41,8 +47,16 @@ public sealed class CharacterRig : Component
 
     protected override void Update()
     {
-        if (!replayStartState || startState.Length == 0 || _animator == null || !_animator.IsActiveAndEnabled) return;
-        if (!_animator.IsInState(startState) && !_animator.IsInTransition) _animator.Play(startState);
+        if (replayAfter < 0f || startState.Length == 0 || _animator == null || !_animator.IsActiveAndEnabled) return;
+        if (_animator.IsInState(startState) || _animator.NextStateName == startState)
+        {
+            _outside = 0f;
+            return;
+        }
+        _outside += World.Time.DeltaTime;
+        if (_outside < replayAfter) return;
+        _outside = 0f;
+        _animator.CrossFade(startState, ReplayFade);
     }
 
     /// <summary>Shows or hides every armour piece.</summary>
