@@ -92,6 +92,36 @@ public class CharacterRigTests
     }
 
     [Theory]
+    [InlineData("isWalk", "Walk")]
+    [InlineData("catWalk", "Catwalk")]
+    [InlineData("Happy", "Happy")]
+    [InlineData("Upset", "Upset")]
+    [InlineData("End", "Victory")]
+    [InlineData("EndIdle", "IdleLook")]
+    [InlineData("Attack", "Attack")]
+    [InlineData("Hit", "Hit")]
+    [InlineData("Dance", "Dance")]
+    [InlineData("ToDown", "Down")]
+    public void The_humanoid_controller_answers_the_make_over_and_action_triggers(string trigger, string state)
+    {
+        var (game, _, _, animator) = Spawn("Model");
+        game.World.Tick(TestWorld.Frame);
+        animator.SetTrigger(trigger);
+        game.World.Frames(30);
+        Assert.Equal(state, animator.CurrentStateName);
+
+        // "isIdle" brings the walk back to the idle, and "Speed" alone walks and runs.
+        animator.SetTrigger("isIdle");
+        game.World.Frames(30);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        animator.SetFloat("Speed", 2f);
+        game.World.Frames(30);
+        Assert.Equal("Locomotion", animator.CurrentStateName);
+        Assert.Equal(0.7f, animator.GetCurrentClipLength(), 3);
+        Assert.Equal(0, game.Log.Warnings);
+    }
+
+    [Theory]
     [InlineData("Idle")]
     [InlineData("Walk")]
     [InlineData("Run")]

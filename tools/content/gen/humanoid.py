@@ -154,6 +154,8 @@ PART_SLOTS = {
     "ForeArm": ["skin"],
     "Hand": ["skin"],
     "Head": ["skin", "hair", "eyeWhite", "eye"],
+    "HipsSkirt": ["skirt", "belt"],
+    "HeadLongHair": ["skin", "hair", "eyeWhite", "eye"],
 }
 
 
@@ -164,6 +166,11 @@ def part_meshes():
     hips.ring_piece("pants", [(-0.13, 0.2, 0.13, 0.0), (0.02, 0.22, 0.14, 0.0), (0.09, 0.21, 0.135, 0.0)], sides=8, phase=math.pi / 8)
     hips.ring_piece("belt", [(0.07, 0.225, 0.145, 0.0), (0.13, 0.225, 0.145, 0.0)], sides=8, phase=math.pi / 8)
     m["Hips"] = hips
+
+    skirt = PartMesh(["skirt", "belt"])
+    skirt.ring_piece("skirt", [(-0.3, 0.32, 0.29, 0.0), (-0.1, 0.25, 0.18, 0.0), (0.09, 0.21, 0.135, 0.0)], sides=8, phase=math.pi / 8)
+    skirt.ring_piece("belt", [(0.07, 0.225, 0.145, 0.0), (0.13, 0.225, 0.145, 0.0)], sides=8, phase=math.pi / 8)
+    m["HipsSkirt"] = skirt
 
     up_leg = PartMesh(["pants"])
     up_leg.ring_piece("pants", [(-0.46, 0.075, 0.08, 0.0), (-0.2, 0.1, 0.105, 0.0), (0.02, 0.11, 0.115, 0.0)])
@@ -198,7 +205,7 @@ def part_meshes():
     m["Hand"] = hand
 
     head = PartMesh(["skin", "hair", "eyeWhite", "eye"])
-    head.ring_piece("skin", [(0.02, 0.1, 0.1, 0.01), (0.1, 0.17, 0.16, 0.01), (0.3, 0.185, 0.175, 0.0),
+    head.ring_piece("skin", [(0.03, 0.14, 0.13, 0.01), (0.1, 0.175, 0.165, 0.01), (0.3, 0.185, 0.175, 0.0),
                              (0.4, 0.15, 0.14, 0.0)], sides=8, phase=math.pi / 8)
     head.ring_piece("hair", [(0.28, 0.195, 0.185, -0.015), (0.4, 0.175, 0.165, -0.015), (0.45, 0.11, 0.1, -0.02)],
                     sides=8, phase=math.pi / 8)
@@ -206,9 +213,22 @@ def part_meshes():
     for x in (-0.075, 0.075):
         head.box("eyeWhite", (x, 0.23, 0.162), (0.085, 0.075, 0.03))
         head.box("eye", (x, 0.225, 0.178), (0.045, 0.05, 0.02))
-    head.box("skin", (0.0, 0.17, 0.19), (0.05, 0.06, 0.05), top_scale=(0.7, 0.4))   # the nose
+    head.box("eye", (0.0, 0.12, 0.168), (0.08, 0.018, 0.02))   # the mouth
     m["Head"] = head
+    m["HeadLongHair"] = _long_hair(head)
     return m
+
+
+def _long_hair(head):
+    """The head with hair falling to the shoulders behind it and a fringe over the brow."""
+    long = PartMesh(head.groups.keys())
+    for group, faces in head.groups.items():
+        long.groups[group] = list(faces)
+    long.box("hair", (0.0, 0.08, -0.13), (0.38, 0.4, 0.12), top_scale=(0.9, 1.0))
+    long.box("hair", (-0.17, 0.12, -0.02), (0.06, 0.3, 0.24))
+    long.box("hair", (0.17, 0.12, -0.02), (0.06, 0.3, 0.24))
+    long.box("hair", (0.0, 0.35, 0.15), (0.33, 0.06, 0.07))
+    return long
 
 
 def part_of(bone):
@@ -257,14 +277,16 @@ UNLIT = {
     "EyeWhiteZombie": [1.0, 0.95, 0.55],
 }
 
-# Look name: material (under materials/Characters/) per slot, and whether the armour is worn.
+# Look name: material (under materials/Characters/) per slot, whether the armour is worn, and the parts
+# drawn with another mesh ("meshes": part -> mesh).
 LOOKS = {
     "Humanoid": {"skin": "SkinLight", "shirt": "ShirtBlue", "pants": "PantsDenim", "shoes": "Shoes",
                  "hair": "HairBrown", "belt": "Belt", "eye": "Eye", "eyeWhite": "EyeWhite", "armour": False},
     "Runner": {"skin": "SkinDark", "shirt": "ShirtYellow", "pants": "PantsDark", "shoes": "ShoesWhite",
                "hair": "HairBlack", "belt": "Belt", "eye": "Eye", "eyeWhite": "EyeWhite", "armour": False},
-    "Model": {"skin": "SkinTan", "shirt": "ShirtPink", "pants": "PantsWhite", "shoes": "ShoesWhite",
-              "hair": "HairBlonde", "belt": "Gold", "eye": "Eye", "eyeWhite": "EyeWhite", "armour": False},
+    "Model": {"skin": "SkinTan", "shirt": "ShirtPink", "pants": "SkinTan", "skirt": "PantsWhite", "shoes": "ShoesWhite",
+              "hair": "HairBlonde", "belt": "Gold", "eye": "Eye", "eyeWhite": "EyeWhite", "armour": False,
+              "meshes": {"Hips": "HipsSkirt", "Head": "HeadLongHair"}},
     "Hero": {"skin": "SkinLight", "shirt": "ShirtRed", "pants": "PantsDark", "shoes": "Shoes",
              "hair": "HairBlonde", "belt": "Gold", "eye": "Eye", "eyeWhite": "EyeWhite", "armour": False},
     "Zombie": {"skin": "SkinZombie", "shirt": "ShirtTorn", "pants": "PantsRag", "shoes": "Shoes",
@@ -335,10 +357,11 @@ def character(name, look, controller=CONTROLLER, start_state="Idle", extra_compo
             "materials": [material_path("Steel"), material_path("Gold")]}]))
 
     def bone_node(bone, position):
-        materials = [material_path(look[slot]) for slot in PART_SLOTS[part_of(bone)]]
+        mesh = look.get("meshes", {}).get(part_of(bone), part_of(bone))
+        materials = [material_path(look[slot]) for slot in PART_SLOTS[mesh]]
         kids = [bone_node(b, p) for b, parent, p in BONES if parent == bone] + children_of[bone]
         return node(bone, id=f"bone{bone}", position=position, rotation=REST.get(bone),
-                    components=[{"type": "MeshRenderer", "mesh": f"{MESH_DIR}/{part_of(bone)}", "materials": materials}],
+                    components=[{"type": "MeshRenderer", "mesh": f"{MESH_DIR}/{mesh}", "materials": materials}],
                     children=kids)
 
     hips, _, hips_pos = BONES[0]
