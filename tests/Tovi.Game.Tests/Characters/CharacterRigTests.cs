@@ -64,6 +64,7 @@ public class CharacterRigTests
     [InlineData("Catwalk", 1.1, "FootStep", new[] { 0, 1, 4, 11 })]
     [InlineData("Happy", 1.3, "Cheer", new[] { 8, 11, 1 })]
     [InlineData("Upset", 1.8, "Sigh", new[] { 7, 14, 9 })]
+    [InlineData("Angry", 1.7, "Stamp", new[] { 4, 5, 8, 11 })]
     public void Each_clip_moves_its_bones_and_fires_its_events(string state, double seconds, string expectedEvent, int[] movingBones)
     {
         var (game, _, rig, animator) = Spawn("Humanoid");
@@ -95,17 +96,21 @@ public class CharacterRigTests
     [InlineData("isWalk", "Walk")]
     [InlineData("catWalk", "Catwalk")]
     [InlineData("Happy", "Happy")]
+    [InlineData("Happy", "Cheer", "HappyTypeId", 8f)]
+    [InlineData("Happy", "HappyDance", "HappyTypeId", 16f)]
     [InlineData("Upset", "Upset")]
+    [InlineData("Upset", "Angry", "UpsetTypeId", 1f)]
     [InlineData("End", "Victory")]
     [InlineData("EndIdle", "IdleLook")]
     [InlineData("Attack", "Attack")]
     [InlineData("Hit", "Hit")]
     [InlineData("Dance", "Dance")]
     [InlineData("ToDown", "Down")]
-    public void The_humanoid_controller_answers_the_make_over_and_action_triggers(string trigger, string state)
+    public void The_humanoid_controller_answers_the_make_over_and_action_triggers(string trigger, string state, string? variant = null, float value = 0f)
     {
         var (game, _, _, animator) = Spawn("Model");
         game.World.Tick(TestWorld.Frame);
+        if (variant != null) animator.SetFloat(variant, value);
         animator.SetTrigger(trigger);
         game.World.Frames(30);
         Assert.Equal(state, animator.CurrentStateName);

@@ -52,6 +52,25 @@ def bone_path(name):
     return "/".join(path)
 
 
+# part: capsule centre in the bone's space, height, radius and axis ("X", "Y" or "Z"), fitted to the part meshes
+CAPSULES = {
+    "Hips": ((0.0, -0.02, 0.0), 0.44, 0.14, "X"),
+    "UpLeg": ((0.0, -0.22, 0.0), 0.48, 0.1, "Y"),
+    "Leg": ((0.0, -0.21, 0.0), 0.46, 0.075, "Y"),
+    "Foot": ((0.0, -0.045, 0.055), 0.3, 0.06, "Z"),
+    "Spine": ((0.0, 0.26, 0.0), 0.62, 0.2, "Y"),
+    "Arm": ((0.0, -0.13, 0.0), 0.36, 0.07, "Y"),
+    "ForeArm": ((0.0, -0.13, 0.0), 0.32, 0.055, "Y"),
+    "Hand": ((0.0, -0.06, 0.0), 0.14, 0.05, "Y"),
+    "Head": ((0.0, 0.22, 0.0), 0.44, 0.19, "Y"),
+}
+
+
+def bone_capsules():
+    """(bone, centre, height, radius, axis) in bone order: the collider each ragdoll muscle can take."""
+    return [(name,) + CAPSULES[part_of(name)] for name in bone_order()]
+
+
 # ---- meshes --------------------------------------------------------------------------------------
 
 def _sub(a, b):

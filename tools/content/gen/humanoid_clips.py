@@ -124,7 +124,7 @@ def idle_look(p):
             .rot("LeftUpLeg", x=-6, z=-7).rot("RightUpLeg", z=-5).rot("LeftLeg", x=14).rot("RightLeg", x=2)
             .rot("LeftFoot", x=-6, z=5).rot("RightFoot", z=5)
             .rot("LeftArm", x=-3 + 3 * _s(p, 2), z=-4).rot("LeftForeArm", x=-10)
-            .rot("RightArm", x=10, z=38).rot("RightForeArm", x=-95, y=-30).rot("RightHand", x=10))
+            .rot("RightArm", x=10, z=38).rot("RightForeArm", x=-70, y=-85).rot("RightHand", x=10))
 
 
 def walk(p, reach=0.0):
@@ -184,7 +184,7 @@ def catwalk(p):
         pose.rot(f"{side}UpLeg", x=thigh, z=cross).rot(f"{side}Leg", x=knee)
         pose.rot(f"{side}Foot", x=-0.6 * (thigh + knee) + 10 * max(0.0, -swing), z=-cross)
     pose.rot("LeftArm", x=30 * s, z=-9).rot("LeftForeArm", x=-18 - 14 * max(0.0, -s)).rot("LeftHand", x=-10, z=10)
-    pose.rot("RightArm", x=12, z=42).rot("RightForeArm", x=-100, y=-30).rot("RightHand", x=10)
+    pose.rot("RightArm", x=12, z=42).rot("RightForeArm", x=-70, y=-85).rot("RightHand", x=10)
     return pose
 
 
@@ -334,6 +334,18 @@ def upset_keys():
     return [(0.0, rest()), (0.35, slump), (0.6, left), (0.85, right), (1.1, left), (1.35, slump), (1.8, rest())]
 
 
+def angry_keys():
+    """Fists on the hips, a lean forward and two stamps of the right foot."""
+    def fists(pose):
+        return (pose.both("Arm", x=10, z=-42).both("ForeArm", x=-70, y=85).both("Hand", x=10)
+                .rot("Spine", x=8).rot("Head", x=6))
+    lift = fists(Pose().move(y=-0.02).rot("Hips", z=-4).rot("RightUpLeg", x=-40).rot("RightLeg", x=65).rot("RightFoot", x=-10)
+                 .rot("LeftLeg", x=6).rot("Head", y=-12))
+    stamp = fists(Pose().move(y=-0.06).rot("Spine", x=6).rot("Head", x=10, y=12).both("UpLeg", x=-6).both("Leg", x=12))
+    stand = fists(Pose().move(y=-0.02))
+    return [(0.0, rest()), (0.25, stand), (0.45, lift), (0.58, stamp), (0.8, lift), (0.93, stamp), (1.3, stand), (1.7, rest())]
+
+
 # ---- the clip sets -------------------------------------------------------------------------------
 
 FOOT_EVENTS = [event(0.25, "FootStep", 0), event(0.75, "FootStep", 1)]
@@ -360,6 +372,7 @@ def plain_clips():
         "Catwalk": loop_clip(1.0, catwalk, _scaled(FOOT_EVENTS, 1.0)),
         "Happy": key_clip(happy_keys(), [event(0.65, "Cheer")]),
         "Upset": key_clip(upset_keys(), [event(0.35, "Sigh")]),
+        "Angry": key_clip(angry_keys(), [event(0.58, "Stamp"), event(0.93, "Stamp")]),
     }
 
 
@@ -406,7 +419,8 @@ def _t(source, target, duration, conditions=(), exit_time=None):
 
 def humanoid_controller():
     """The plain character: every clip as a state of its name, a locomotion blend by "Speed", the make-over
-    triggers ("isWalk", "catWalk", "isIdle", "Happy", "Upset", "End") and an idle pair chosen by "IdleTypeId"."""
+    triggers ("isWalk", "catWalk", "isIdle", "Happy", "Upset", "End"), an idle pair chosen by "IdleTypeId" and
+    reaction variants chosen by "HappyTypeId" and "UpsetTypeId"."""
     c = "Characters/"
     params = [{"name": "Speed", "type": "Float", "default": 0}, {"name": "IdleTypeId", "type": "Float", "default": 0},
               {"name": "HappyTypeId", "type": "Float", "default": 0}, {"name": "UpsetTypeId", "type": "Float", "default": 0}]
@@ -419,14 +433,19 @@ def humanoid_controller():
             {"threshold": 0, "clip": c + "Idle"}, {"threshold": 1, "clip": c + "Walk"}, {"threshold": 2, "clip": c + "Run"}]}},
     ]
     states += [_state(n, c + n) for n in ("IdleLook", "Walk", "Run", "Attack", "Hit", "Eat", "Dance", "Down", "StandUp",
-                                         "Victory", "Catwalk", "Happy", "Upset")]
+                                         "Victory", "Catwalk", "Happy", "Upset", "Angry")]
+    # The reactions' variants: "HappyTypeId" 0-5 hops, 6-10 cheers, 11-16 dances; "UpsetTypeId" 0 sighs, 1 stamps.
+    states += [_state("Cheer", c + "Victory", loop=True), _state("HappyDance", c + "Dance", loop=True)]
     any_ = "Any"
     transitions = [
         _t(any_, "Walk", 0.2, [("isWalk", "If", None)]),
         _t(any_, "Catwalk", 0.2, [("catWalk", "If", None)]),
         _t(any_, "Idle", 0.25, [("isIdle", "If", None)]),
-        _t(any_, "Happy", 0.15, [("Happy", "If", None)]),
-        _t(any_, "Upset", 0.15, [("Upset", "If", None)]),
+        _t(any_, "Happy", 0.15, [("Happy", "If", None), ("HappyTypeId", "Less", 5.5)]),
+        _t(any_, "Cheer", 0.15, [("Happy", "If", None), ("HappyTypeId", "Greater", 5.5), ("HappyTypeId", "Less", 10.5)]),
+        _t(any_, "HappyDance", 0.15, [("Happy", "If", None), ("HappyTypeId", "Greater", 10.5)]),
+        _t(any_, "Upset", 0.15, [("Upset", "If", None), ("UpsetTypeId", "Less", 0.5)]),
+        _t(any_, "Angry", 0.15, [("Upset", "If", None), ("UpsetTypeId", "Greater", 0.5)]),
         _t(any_, "Victory", 0.2, [("End", "If", None)]),
         _t(any_, "Attack", 0.1, [("Attack", "If", None)]),
         _t(any_, "Hit", 0.05, [("Hit", "If", None)]),
@@ -437,6 +456,9 @@ def humanoid_controller():
         _t("Idle", "IdleLook", 0.3, [("EndIdle", "If", None)]),
         _t("Happy", "Idle", 0.25, exit_time=1),
         _t("Upset", "Idle", 0.25, exit_time=1),
+        _t("Angry", "Idle", 0.25, exit_time=1),
+        _t("Cheer", "Idle", 0.25, exit_time=2),
+        _t("HappyDance", "Idle", 0.25, exit_time=2),
         _t("Attack", "Idle", 0.2, exit_time=1),
         _t("Hit", "Idle", 0.2, exit_time=1),
         _t("Down", "StandUp", 0.1, exit_time=1),

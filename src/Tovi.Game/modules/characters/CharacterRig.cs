@@ -83,6 +83,7 @@ public sealed class CharacterRig : Component
     public void StoodUp() => Count(nameof(StoodUp));
     public void Cheer() => Count(nameof(Cheer));
     public void Sigh() => Count(nameof(Sigh));
+    public void Stamp() => Count(nameof(Stamp));
 
     private void Count(string name)
     {
