@@ -154,9 +154,9 @@ def run(p, reach=0.0):
     """A run stride: both feet off the ground between contacts at 0.25 and 0.75, elbows bent at 90."""
     s, c = _s(p), _c(p)
     pose = (Pose().move(y=-0.03 + 0.06 * _s(p, 2, -0.125))
-            .rot("Hips", x=8, y=10 * s, z=2 * c)
-            .rot("Spine", x=12 + 3 * _c(p, 2) + 6 * reach, y=-15 * s)
-            .rot("Head", x=-10 + 12 * reach, y=6 * s, z=10 * reach))
+            .rot("Hips", x=10, y=10 * s, z=2 * c)
+            .rot("Spine", x=15 + 3 * _c(p, 2) + 4 * reach, y=-15 * s)
+            .rot("Head", x=-14 + 14 * reach, y=6 * s, z=10 * reach))
     for side, sign in (("Left", 1), ("Right", -1)):
         swing, moving = sign * s, sign * c
         thigh = -45 * swing - 15
