@@ -24,6 +24,20 @@ public class ZombieController : Component
     public List<BossZombieLives> _lives = new();
 
     public void SetZombieSkin() { }
+
+    // Receivers of the zombie clips' animation events; the zombie module gives them their behaviour.
+    public void SetIdleAnimations(string animName) { }
+    public void SetWalkAnimations(string animName) { }
+    public void SetRunAnimations(string aimName) { }
+    public void CalculatePathToPlayer() { }
+    public void CalculatePathToPlayerFollow() { }
+    public void AttackState() { }
+    public void HitState() { }
+    public void HitEnd() { }
+    public void StandingState() { }
+    public void EatCollider() { }
+    public void Eat() { }
+    public void CheckAttackDistanceForEating() { }
 }
 
 public enum ZombieState { idle = 0, Following = 1, Hit = 2, Attack = 3, Death = 4, Down = 5, Standing = 6, RunAway = 7, Wander = 8, Dancing = 9 }
