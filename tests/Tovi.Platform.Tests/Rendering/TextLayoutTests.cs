@@ -4,6 +4,7 @@ using Tovi.Platform.Raylib.Rendering.Text;
 namespace Tovi.Platform.Tests.Rendering;
 
 /// <summary>Font metrics load without a window, so layout is checked headless on the shipped font.</summary>
+[Collection(RaylibCollection.Name)]
 public sealed class TextLayoutTests : IDisposable
 {
     private readonly FontAtlas _font;

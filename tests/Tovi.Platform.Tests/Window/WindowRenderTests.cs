@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Tovi.Platform.Tests.Window;
 
 /// <summary>Needs a display (the CI runs it under xvfb-run); without one every test is skipped.</summary>
+[Collection(RaylibCollection.Name)]
 public sealed class WindowRenderTests : IClassFixture<WindowFrames>
 {
     private readonly WindowFrames _f;
