@@ -24,6 +24,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly uint[] _layerMasks = new uint[32];
+    // Both orders of each pair, so the filter needs one lookup.
+    private readonly HashSet<(Collider, Collider)> _ignoredPairs = new();
     private int _nextColliderId = 1;
 
     public PhysicsSystem()
@@ -49,6 +51,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Bodies in the solver, the static ground body included (for diagnostics).</summary>
     public int BodyCount => _world.RigidBodies.Count;
 
+    /// <summary>The solver itself, for joints between bodies.</summary>
+    internal JWorld Solver => _world;
+
     // ---- collision matrix ------------------------------------------------------------------
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -59,6 +64,16 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    /// <summary>Keeps two colliders from touching (jointed parts that overlap); cleared again with <paramref name="ignore"/> false.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (ignore) { _ignoredPairs.Add((a, b)); _ignoredPairs.Add((b, a)); }
+        else { _ignoredPairs.Remove((a, b)); _ignoredPairs.Remove((b, a)); }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains((a, b));
 
     /// <summary>The named-layer form, through the game's layer list.</summary>
     public void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
@@ -89,6 +104,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (a == null || b == null) return true;
         // Triggers never touch the solver: their overlaps are found by queries after each step.
         if (a.isTrigger || b.isTrigger) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains((a, b))) return false;
         return LayersCollide(a.Layer, b.Layer);
     }
 
