@@ -30,8 +30,8 @@ public sealed class Puppet : Component
     public float muscleWeight = 1f;
     /// <summary>Natural frequency (rad/s) of the pin spring at weight 1, critically damped.</summary>
     public float pinStiffness = 20f;
-    /// <summary>Natural frequency (rad/s) of the joint motors at weight 1, critically damped.</summary>
-    public float muscleStiffness = 20f;
+    /// <summary>Most torque of a joint motor at weight 1, in newton metres per kilogram the joint carries (the part and all below it).</summary>
+    public float muscleStrength = 40f;
     /// <summary>Friction in the joints, dead or alive (1/s): damps each part's turning relative to its parent, so the limp body settles.</summary>
     public float jointDamping = 4f;
     /// <summary>Drag of every body (see <see cref="Rigidbody.drag"/>).</summary>
@@ -77,6 +77,8 @@ public sealed class Puppet : Component
     private BallSocket?[] _sockets = Array.Empty<BallSocket?>();
     private ConeLimit?[] _cones = Array.Empty<ConeLimit?>();
     private TwistAngle?[] _twists = Array.Empty<TwistAngle?>();
+    private AngularServo?[] _servos = Array.Empty<AngularServo?>();
+    private float[] _carriedMass = Array.Empty<float>();
     private JBody?[] _jointedBody = Array.Empty<JBody?>();
     private Vector3 _builtScale;
     private bool _bonesWritten;
@@ -182,6 +184,8 @@ public sealed class Puppet : Component
         _sockets = new BallSocket?[n];
         _cones = new ConeLimit?[n];
         _twists = new TwistAngle?[n];
+        _servos = new AngularServo?[n];
+        _carriedMass = new float[n];
         _jointedBody = new JBody?[n];
 
         var byBone = new Dictionary<Transform, int>();
@@ -200,6 +204,12 @@ public sealed class Puppet : Component
                 if (byBone.TryGetValue(t, out int p)) { m.ParentIndex = p; break; }
         }
         _parentFirst = ParentFirstOrder();
+        for (int k = n - 1; k >= 0; k--)
+        {
+            int i = _parentFirst[k];
+            _carriedMass[i] += muscles[i].mass > 0f ? muscles[i].mass : 1f;
+            if (muscles[i].ParentIndex >= 0) _carriedMass[muscles[i].ParentIndex] += _carriedMass[i];
+        }
         for (int i = 0; i < n; i++) BuildBody(muscles[i]);
         if (!internalCollisions)
         {
@@ -357,9 +367,14 @@ public sealed class Puppet : Component
         float t = Math.Clamp(m.twistLimit, 0f, 179f);
         if (t > 0f) twist.Initialize(axisParent, axisChild, AngularLimit.FromDegree(-t, t));
         else twist.Initialize(axisParent, axisChild);
+        var servo = solver.CreateConstraint<AngularServo>(parent, child);
+        servo.Initialize();
+        servo.MaximumTorque = 0f;
+        servo.IsEnabled = false;
         _sockets[i] = socket;
         _cones[i] = cone;
         _twists[i] = twist;
+        _servos[i] = servo;
     }
 
     private void RemoveJoint(int i)
@@ -370,10 +385,12 @@ public sealed class Puppet : Component
             if (_sockets[i] is { IsValid: true } s) solver.Remove(s);
             if (_cones[i] is { IsValid: true } c) solver.Remove(c);
             if (_twists[i] is { IsValid: true } t) solver.Remove(t);
+            if (_servos[i] is { IsValid: true } v) solver.Remove(v);
         }
         _sockets[i] = null;
         _cones[i] = null;
         _twists[i] = null;
+        _servos[i] = null;
     }
 
     protected override void OnDisable()
@@ -423,9 +440,14 @@ public sealed class Puppet : Component
             bool kinematic = mode == PuppetMode.Kinematic;
             for (int i = 0; i < _count; i++)
             {
-                muscles[i].Rigidbody.isKinematic = kinematic;
+                var rb = muscles[i].Rigidbody;
+                rb.isKinematic = kinematic;
                 // Back on the animation in one jump, not a sweep that would bat things away.
-                if (kinematic) _teleport[i] = true;
+                if (kinematic) { _teleport[i] = true; continue; }
+                // Going limp keeps the animation's motion (a kinematic sweep only knows the last step's).
+                var centre = rb.Position - _targetPosition[i];
+                rb.Velocity = _targetVelocity[i] + Vector3.Cross(_targetAngular[i], centre);
+                rb.AngularVelocity = _targetAngular[i];
             }
             if (kinematic) _blend = 0f;
             else if (!(blendTime > 0f)) _blend = 1f;
@@ -485,11 +507,11 @@ public sealed class Puppet : Component
             _teleport[i] = false;
             if (rb.IsSleeping) continue;
             if (m.ParentIndex >= 0 && jointDamping > 0f) Damp(i, m.ParentIndex, rb, dt);
-            if (_appliedState == PuppetState.Dead) continue;
+            bool alive = _appliedState == PuppetState.Alive;
+            if (m.ParentIndex >= 0) Drive(i, m.ParentIndex, alive ? muscle * Math.Clamp(m.muscleWeight, 0f, 1f) : 0f);
+            if (!alive) continue;
             float w = pin * Math.Clamp(m.pinWeight, 0f, 1f);
             if (w > 0f) Pin(i, rb, position, rotation, w, dt);
-            float mw = muscle * Math.Clamp(m.muscleWeight, 0f, 1f);
-            if (mw > 0f && m.ParentIndex >= 0) Drive(i, m.ParentIndex, rb, mw, dt);
         }
         for (int i = 0; i < _count; i++)
         {
@@ -546,7 +568,7 @@ public sealed class Puppet : Component
         Share(i, p, rb, parent, change);
     }
 
-    /// <summary>Splits a change of relative turning between a part and its parent by their inverse inertia (an internal torque).</summary>
+    /// <summary>Splits a change of relative turning between a part and its parent by their inverse inertia, as an internal torque would.</summary>
     private void Share(int i, int p, Rigidbody rb, Rigidbody parent, Vector3 change)
     {
         float ic = InverseInertia(rb), ip = parent.isKinematic ? 0f : InverseInertia(parent);
@@ -556,17 +578,19 @@ public sealed class Puppet : Component
         _angularChange[p] -= change * (ip / sum);
     }
 
-    /// <summary>A joint motor: turns the body towards its animated rotation relative to its parent, pushing the parent back.</summary>
-    private void Drive(int i, int p, Rigidbody rb, float weight, float dt)
+    /// <summary>The joint motor: a servo in the solver turning the part to its animated rotation relative to its parent, with torque to match its weight.</summary>
+    private void Drive(int i, int p, float weight)
     {
-        var parent = muscles[p].Rigidbody;
-        var parentRotation = parent.Rotation;
-        var wanted = parentRotation * (Quaternion.Inverse(_targetRotation[p]) * _targetRotation[i]);
-        var error = PuppetDrive.RotationBetween(rb.Rotation, wanted);
-        var relative = rb.AngularVelocity - parent.AngularVelocity;
-        var targetRelative = _targetAngular[i] - _targetAngular[p];
-        var change = PuppetDrive.Spring(relative, error, targetRelative, weight, muscleStiffness, dt) - relative;
-        Share(i, p, rb, parent, change);
+        var servo = _servos[i];
+        if (servo == null || !servo.IsValid) return;
+        if (!(weight > 0f))
+        {
+            if (servo.IsEnabled) servo.IsEnabled = false;
+            return;
+        }
+        if (!servo.IsEnabled) servo.IsEnabled = true;
+        servo.TargetRelativeOrientation = Quaternion.Normalize(Quaternion.Inverse(_targetRotation[p]) * _targetRotation[i]).ToJ();
+        servo.MaximumTorque = weight * muscleStrength * _carriedMass[i];
     }
 
     private static float InverseInertia(Rigidbody rb)
@@ -579,6 +603,9 @@ public sealed class Puppet : Component
 
     protected override void Update()
     {
+        if (!_built) return;
+        // A frame may have no fixed step: state and mode changes still show this frame.
+        ApplyStateAndMode();
         // The animation writes the bones it drives; the rest must start again from their animated pose.
         if (_bonesWritten && _appliedState == PuppetState.Alive) RestoreBones();
     }
