@@ -50,11 +50,12 @@ public sealed class Puppet : Component
     public bool internalCollisions = true;
 
     private const float TeleportDistance = 1f;
+    // Jointed parts turning slower than this relative to each other get no joint friction, so that they can sleep.
+    private const float QuietTurn = 0.1f;
     // A dead puppet whose parts move slower than this on average (and no part fast) for the settle time is put
     // to sleep: a part wedged between the floor and the body may otherwise shiver for ever.
     private const float SettleSpeed = 0.2f, SettlePartSpeed = 1f, SettleTurn = 3f, SettleTime = 0.5f;
     private float _slowTime;
-    private const float QuietTurn = 0.1f;
 
     private int _count;
     private PhysicsSystem? _physics;
@@ -105,8 +106,6 @@ public sealed class Puppet : Component
     public float EffectiveMuscleWeight => Math.Clamp(muscleWeight, 0f, 1f) * _stateWeight * _behaviourMuscle;
 
     public int MuscleCount => muscles.Count;
-
-    public PuppetMuscle GetMuscle(int index) => muscles[index];
 
     /// <summary>Kills the puppet with its own <see cref="stateSettings"/>.</summary>
     public void Kill() => Kill(stateSettings);
@@ -221,6 +220,9 @@ public sealed class Puppet : Component
             for (int i = 0; i < n; i++)
                 if (muscles[i].ParentIndex >= 0) _physics.IgnoreCollision(ColliderOf(i), ColliderOf(muscles[i].ParentIndex));
         }
+        // The owner's own colliders (a body capsule around the skeleton) would burst the ragdoll apart.
+        foreach (var other in GetComponentsInChildren<Collider>(includeInactive: true))
+            if (other.GetComponent<Rigidbody>() is not { } body || !IsMuscleBody(body)) IgnoreCollisionsWith(other);
         Calibrate();
         SampleTargets(0f);
         _appliedMode = mode;
@@ -246,6 +248,12 @@ public sealed class Puppet : Component
             }
         }
         return order.ToArray();
+    }
+
+    private bool IsMuscleBody(Rigidbody body)
+    {
+        for (int i = 0; i < muscles.Count; i++) if (muscles[i].IsBuilt && muscles[i].Rigidbody == body) return true;
+        return false;
     }
 
     private Collider ColliderOf(int i) => muscles[i].Rigidbody.GetComponent<Collider>()!;

@@ -50,6 +50,11 @@ internal sealed class HumanoidRig
         Root.Layer = layer;
         Root.SetActive(false);
         Root.Transform.SetPositionAndRotation(position, rotation);
+        // The owner's body capsule around the skeleton, as a zombie has one.
+        var capsule = Root.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 1, 0);
+        capsule.radius = 0.3f;
+        capsule.height = 2f;
         Puppet = Root.AddComponent<Puppet>();
         Puppet.mode = mode;
         for (int i = 0; i < Specs.Length; i++)
@@ -69,6 +74,8 @@ internal sealed class HumanoidRig
     }
 
     public static float TotalMass => Specs.Sum(s => s.Mass);
+
+    public CapsuleCollider BodyCapsule => Root.GetComponent<CapsuleCollider>()!;
 
     public PuppetMuscle Muscle(int index) => Puppet.muscles[index];
 

@@ -292,6 +292,8 @@ public class PuppetTests
             if (p >= 0) Assert.True(physics.GetIgnoreCollision(Of(i), Of(p)));
         }
         Assert.False(physics.GetIgnoreCollision(Of(HumanoidRig.LeftHand), Of(HumanoidRig.Head)));
+        // The owner's capsule, which the skeleton stands in, is no obstacle to its own ragdoll.
+        for (int i = 0; i < 15; i++) Assert.True(physics.GetIgnoreCollision(Of(i), rig.BodyCapsule));
         world.Frames(120);
         float hips = rig.Muscle(HumanoidRig.Hips).Rigidbody.Position.Y;
         if (layersCollide) Assert.InRange(hips, 0.05f, 0.6f);
