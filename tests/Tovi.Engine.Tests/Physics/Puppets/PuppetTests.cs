@@ -201,6 +201,56 @@ public class PuppetTests
         Assert.Equal(1f, puppet.StateWeight);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zombie_death_flings_or_freezes_the_body_and_kills_it_over_a_second(bool dontFly)
+    {
+        var world = TestWorlds.Create();
+        Floor(world);
+        var rig = new HumanoidRig(world, Vector3.Zero, Quaternion.Identity, PuppetMode.Active);
+        var puppet = rig.Puppet;
+        var balance = rig.Root.AddComponent<PuppetBalance>();
+        // Reset for a fresh zombie: kinematic, alive, pinned.
+        puppet.stateSettings.killDuration = 0f;
+        puppet.state = PuppetState.Alive;
+        puppet.blendTime = 0f;
+        puppet.mode = PuppetMode.Kinematic;
+        world.Frames(30);
+        Assert.All(rig.Bodies, b => Assert.True(b.isKinematic));
+        var before = rig.Bodies.Select(b => b.Position).ToArray();
+        if (!dontFly)
+        {
+            puppet.mode = PuppetMode.Active;
+            balance.SetState(BalanceState.Unpinned);
+            foreach (var m in puppet.muscles)
+            {
+                m.Rigidbody.isKinematic = false;
+                m.Rigidbody.AddForceAtPosition(new Vector3(0, 1500, 4000), m.Transform.Position);
+            }
+        }
+        puppet.stateSettings.killDuration = 1f;
+        puppet.Kill(puppet.stateSettings);
+        world.Frames(30);
+        Assert.Equal(PuppetState.Alive, puppet.state);
+        world.Frames(35);
+        Assert.Equal(PuppetState.Dead, puppet.state);
+        world.Frames(180);
+        var hips = rig.Muscle(HumanoidRig.Hips).Rigidbody;
+        if (dontFly)
+        {
+            // Still kinematic: the body stays where it stood.
+            Assert.All(rig.Bodies, b => Assert.True(b.isKinematic));
+            for (int i = 0; i < 15; i++) Assert.True(Vector3.Distance(before[i], rig.Muscle(i).Rigidbody.Position) < 1e-3f);
+        }
+        else
+        {
+            Assert.True(hips.Position.Z > 3f, $"flung only to z {hips.Position.Z:F2}");
+            Assert.True(hips.Position.Y < 0.4f);
+            Assert.True(rig.Bodies.Max(b => b.Velocity.Length()) < 0.3f);
+        }
+    }
+
     [Fact]
     public void Unpinning_the_balance_calls_the_receivers_bound_in_content_once_and_takes_the_pins_away()
     {
