@@ -75,6 +75,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains((a, b));
 
+    /// <summary>Ignored collider pairs held (each once), to check that owners clear theirs.</summary>
+    internal int IgnoredPairCount => _ignoredPairs.Count / 2;
+
     /// <summary>The named-layer form, through the game's layer list.</summary>
     public void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
         IgnoreLayerCollision(LayerIndex(layerA), LayerIndex(layerB), ignore);

@@ -92,6 +92,8 @@ public sealed class Puppet : Component
     private float _stateWeight = 1f;
     private float _blend;
     private float _behaviourPin = 1f, _behaviourMuscle = 1f;
+    private readonly List<Collider> _ignored = new();
+    private Collider[] _colliders = Array.Empty<Collider>();
 
     /// <summary>True between <see cref="Kill()"/> and the end of its fade.</summary>
     public bool IsKilling => _killing;
@@ -137,12 +139,8 @@ public sealed class Puppet : Component
     public void IgnoreCollisionsWith(Collider other)
     {
         var physics = World.System<PhysicsSystem>();
-        for (int i = 0; i < muscles.Count; i++)
-        {
-            if (!muscles[i].IsBuilt) continue;
-            var c = muscles[i].Rigidbody.GetComponent<Collider>();
-            if (c != null) physics.IgnoreCollision(c, other);
-        }
+        if (!_ignored.Contains(other)) _ignored.Add(other);
+        for (int i = 0; i < _colliders.Length; i++) physics.IgnoreCollision(_colliders[i], other);
     }
 
     /// <summary>The largest distance between a body and where its animated bone wants it.</summary>
@@ -209,7 +207,12 @@ public sealed class Puppet : Component
             _carriedMass[i] += muscles[i].mass > 0f ? muscles[i].mass : 1f;
             if (muscles[i].ParentIndex >= 0) _carriedMass[muscles[i].ParentIndex] += _carriedMass[i];
         }
-        for (int i = 0; i < n; i++) BuildBody(muscles[i]);
+        _colliders = new Collider[n];
+        for (int i = 0; i < n; i++)
+        {
+            BuildBody(muscles[i]);
+            _colliders[i] = muscles[i].Rigidbody.GetComponent<Collider>()!;
+        }
         if (!internalCollisions)
         {
             for (int i = 0; i < n; i++)
@@ -256,7 +259,7 @@ public sealed class Puppet : Component
         return false;
     }
 
-    private Collider ColliderOf(int i) => muscles[i].Rigidbody.GetComponent<Collider>()!;
+    private Collider ColliderOf(int i) => _colliders[i];
 
     private void BuildBody(PuppetMuscle m)
     {
@@ -412,13 +415,14 @@ public sealed class Puppet : Component
 
     protected override void OnDestroy()
     {
+        // The physics outlives scenes: forget this puppet's pairs (its bodies may be gone already).
         var physics = World.GetSystem<PhysicsSystem>();
         if (physics == null) return;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _colliders.Length; i++)
         {
-            if (!muscles[i].IsBuilt) continue;
-            var a = ColliderOf(i);
-            for (int j = 0; j < _count; j++) if (j != i && muscles[j].IsBuilt) physics.IgnoreCollision(a, ColliderOf(j), false);
+            var a = _colliders[i];
+            for (int j = 0; j < _colliders.Length; j++) if (j != i) physics.IgnoreCollision(a, _colliders[j], false);
+            for (int j = 0; j < _ignored.Count; j++) physics.IgnoreCollision(a, _ignored[j], false);
         }
     }
 
@@ -513,7 +517,8 @@ public sealed class Puppet : Component
                 continue;
             }
             _teleport[i] = false;
-            if (rb.IsSleeping) continue;
+            // A sleeping body of a living puppet is woken by its drives; a dead one is left to sleep.
+            if (rb.IsSleeping && _appliedState == PuppetState.Dead) continue;
             if (m.ParentIndex >= 0 && jointDamping > 0f) Damp(i, m.ParentIndex, rb, dt);
             bool alive = _appliedState == PuppetState.Alive;
             if (m.ParentIndex >= 0) Drive(i, m.ParentIndex, alive ? muscle * Math.Clamp(m.muscleWeight, 0f, 1f) : 0f);

@@ -351,7 +351,7 @@ public class PuppetTests
     }
 
     [Fact]
-    public void Without_internal_collisions_no_two_muscles_touch()
+    public void Without_internal_collisions_no_two_muscles_touch_and_a_destroyed_puppet_leaves_no_pairs_behind()
     {
         var world = TestWorlds.Create();
         var physics = world.System<PhysicsSystem>();
@@ -360,5 +360,9 @@ public class PuppetTests
         foreach (var a in colliders)
             foreach (var b in colliders)
                 if (a != b) Assert.True(physics.GetIgnoreCollision(a, b));
+        Assert.Equal(15 * 14 / 2 + 15, physics.IgnoredPairCount);   // every muscle pair, and each muscle with the body capsule
+        world.Destroy(rig.Root);
+        world.Frames(1);
+        Assert.Equal(0, physics.IgnoredPairCount);
     }
 }
