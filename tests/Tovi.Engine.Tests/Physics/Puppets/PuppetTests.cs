@@ -90,6 +90,30 @@ public class PuppetTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_puppet_keeps_one_body_per_muscle_and_falls_on_its_own()
+    {
+        var world = TestWorlds.Create();
+        Floor(world);
+        var rig = new HumanoidRig(world, Vector3.Zero, Quaternion.Identity, PuppetMode.Kinematic);
+        world.Frames(5);
+        var copy = world.Instantiate(rig.Root, new Vector3(3, 1, 0), Quaternion.Identity);
+        var puppet = copy.GetComponent<Puppet>()!;
+        Assert.Equal(15, copy.GetComponentsInChildren<Rigidbody>().Count);
+        for (int i = 0; i < 15; i++)
+        {
+            Assert.True(puppet.muscles[i].Transform.IsChildOf(copy.Transform));
+            Assert.True(puppet.muscles[i].target!.IsChildOf(copy.Transform));
+        }
+        puppet.mode = PuppetMode.Active;
+        puppet.state = PuppetState.Dead;
+        world.Frames(180);
+        Assert.True(puppet.muscles[HumanoidRig.Hips].Rigidbody.Position.Y < 0.4f);
+        Assert.InRange(puppet.muscles[HumanoidRig.Hips].Rigidbody.Position.X, 2f, 4f);
+        Assert.True(rig.Muscle(HumanoidRig.Hips).Rigidbody.isKinematic);   // the original stands on
+        Assert.InRange(rig.Muscle(HumanoidRig.Hips).Rigidbody.Position.Y, 0.99f, 1.01f);
+    }
+
+    [Fact]
     public void Turning_active_hands_over_the_animated_motion_and_then_the_bones_show_the_bodies()
     {
         var world = TestWorlds.Create();
