@@ -46,7 +46,37 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Off by default: one thread gives the same run every time.</summary>
     public bool MultiThreaded { get; set; }
 
-    public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = Math.Max(1, value); }
+    /// <summary>Substeps asked for by the game; owners such as puppets may raise the count while they live.</summary>
+    public int Substeps
+    {
+        get => _substeps;
+        set { _substeps = Math.Max(1, value); ApplySubsteps(); }
+    }
+
+    /// <summary>Substeps the solver takes now: the game's count or the largest raised one.</summary>
+    public int EffectiveSubsteps => _world.SubstepCount;
+
+    private int _substeps = 1;
+    private readonly Dictionary<object, int> _substepRequests = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Steps at least <paramref name="count"/> substeps until <see cref="ReleaseSubsteps"/> with the same owner.</summary>
+    public void RequireSubsteps(object owner, int count)
+    {
+        _substepRequests[owner] = Math.Max(1, count);
+        ApplySubsteps();
+    }
+
+    public void ReleaseSubsteps(object owner)
+    {
+        if (_substepRequests.Remove(owner)) ApplySubsteps();
+    }
+
+    private void ApplySubsteps()
+    {
+        int n = _substeps;
+        foreach (var requested in _substepRequests.Values) n = Math.Max(n, requested);
+        if (_world.SubstepCount != n) _world.SubstepCount = n;
+    }
 
     /// <summary>Bodies in the solver, the static ground body included (for diagnostics).</summary>
     public int BodyCount => _world.RigidBodies.Count;

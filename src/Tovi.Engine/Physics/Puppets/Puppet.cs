@@ -44,7 +44,7 @@ public sealed class Puppet : Component
     public float maxAngularSpeed = 40f;
     /// <summary>Sweeps fast parts against the world so a hand thrown at the floor does not sink into it.</summary>
     public bool continuousCollision = true;
-    /// <summary>The physics steps at least this many substeps while the puppet lives (jointed chains of light and heavy parts need them).</summary>
+    /// <summary>The physics steps at least this many substeps while the puppet exists (jointed chains of light and heavy parts need them).</summary>
     public int substeps = 4;
     /// <summary>Muscles that are not jointed to each other collide (an arm with the chest); off keeps the whole puppet from touching itself.</summary>
     public bool internalCollisions = true;
@@ -164,7 +164,7 @@ public sealed class Puppet : Component
     private void Build()
     {
         _physics = World.System<PhysicsSystem>();
-        if (substeps > _physics.Substeps) _physics.Substeps = substeps;
+        _physics.RequireSubsteps(this, substeps);
         _count = muscles.Count;
         int n = _count;
         _targetPosition = new Vector3[n];
@@ -418,6 +418,7 @@ public sealed class Puppet : Component
         // The physics outlives scenes: forget this puppet's pairs (its bodies may be gone already).
         var physics = World.GetSystem<PhysicsSystem>();
         if (physics == null) return;
+        physics.ReleaseSubsteps(this);
         for (int i = 0; i < _colliders.Length; i++)
         {
             var a = _colliders[i];

@@ -375,7 +375,7 @@ public class PuppetTests
     }
 
     [Fact]
-    public void Without_internal_collisions_no_two_muscles_touch_and_a_destroyed_puppet_leaves_no_pairs_behind()
+    public void Without_internal_collisions_no_two_muscles_touch_and_a_destroyed_puppet_leaves_no_pairs_or_substeps_behind()
     {
         var world = TestWorlds.Create();
         var physics = world.System<PhysicsSystem>();
@@ -385,8 +385,11 @@ public class PuppetTests
             foreach (var b in colliders)
                 if (a != b) Assert.True(physics.GetIgnoreCollision(a, b));
         Assert.Equal(15 * 14 / 2 + 15, physics.IgnoredPairCount);   // every muscle pair, and each muscle with the body capsule
+        Assert.Equal(1, physics.Substeps);
+        Assert.Equal(4, physics.EffectiveSubsteps);
         world.Destroy(rig.Root);
         world.Frames(1);
         Assert.Equal(0, physics.IgnoredPairCount);
+        Assert.Equal(1, physics.EffectiveSubsteps);   // the next level without puppets steps as before
     }
 }
