@@ -40,7 +40,7 @@ public class AllocationTests
         var kinematic = new HumanoidRig(rig.World, new Vector3(0, 0, 0), Quaternion.Identity, PuppetMode.Kinematic);
         var unpinned = new HumanoidRig(rig.World, new Vector3(3, 0, 0), Quaternion.Identity, PuppetMode.Active);
         var dead = new HumanoidRig(rig.World, new Vector3(6, 1, 0), Quaternion.Identity, PuppetMode.Active, configure: p => p.state = PuppetState.Dead);
-        foreach (var animated in new[] { pinned, kinematic, unpinned }) animated.Root.AddComponent<LimbSwing>().Bones = animated.Bones;
+        foreach (var animated in new[] { pinned, kinematic, unpinned }) animated.Root.AddComponent<LimbSwing>().bones = animated.Bones;
         var balance = unpinned.Root.AddComponent<PuppetBalance>();
         rig.Seconds(1f);
         balance.SetState(BalanceState.Unpinned);

@@ -73,8 +73,6 @@ internal sealed class HumanoidRig
         Root.SetActive(true);
     }
 
-    public static float TotalMass => Specs.Sum(s => s.Mass);
-
     public CapsuleCollider BodyCapsule => Root.GetComponent<CapsuleCollider>()!;
 
     public PuppetMuscle Muscle(int index) => Puppet.muscles[index];

@@ -8,18 +8,18 @@ namespace Tovi.Engine.Tests.Physics.Puppets;
 /// <summary>Stands in for an animation: swings the legs and arms of a rig each frame.</summary>
 internal sealed class LimbSwing : Component
 {
-    public Transform[] Bones = Array.Empty<Transform>();
-    public float Amplitude = 0.6f;
+    private const float Amplitude = 0.6f;
+    public Transform[] bones = Array.Empty<Transform>();
 
     protected override void Update()
     {
         float t = Time.Time;
         float a = MathF.Sin(t * 4f) * Amplitude;
-        Bones[HumanoidRig.LeftThigh].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
-        Bones[HumanoidRig.RightThigh].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-        Bones[HumanoidRig.LeftCalf].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Max(0f, a));
-        Bones[HumanoidRig.LeftUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.2f + a * 0.5f);
-        Bones[HumanoidRig.RightUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f + a * 0.5f);
+        bones[HumanoidRig.LeftThigh].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+        bones[HumanoidRig.RightThigh].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+        bones[HumanoidRig.LeftCalf].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Max(0f, a));
+        bones[HumanoidRig.LeftUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.2f + a * 0.5f);
+        bones[HumanoidRig.RightUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f + a * 0.5f);
     }
 }
 
@@ -70,7 +70,7 @@ public class PuppetTests
         var world = TestWorlds.Create();
         var rig = new HumanoidRig(world, Vector3.Zero, Quaternion.Identity, PuppetMode.Kinematic);
         var swing = rig.Root.AddComponent<LimbSwing>();
-        swing.Bones = rig.Bones;
+        swing.bones = rig.Bones;
         world.Frames(45);
         // A kinematic body sweeps to its bone each step: it moves with the animation and pushes what it meets.
         Assert.True(rig.Muscle(HumanoidRig.LeftCalf).Rigidbody.Velocity.Length() > 0.1f);
