@@ -266,9 +266,8 @@ public sealed class Puppet : Component
         var bone = m.target!;
         // A copy of a built puppet brings its bodies along: keep them.
         if (m.IsBuilt && m.Rigidbody.Transform.IsChildOf(Transform) && m.Rigidbody.World == World) return;
-        var go = World.CreateObject(bone.Name + " Muscle");
+        var go = World.CreateObject(bone.Name + " Muscle", Transform);
         go.Layer = GameObject.Layer;
-        go.Transform.SetParent(Transform, keepWorldPose: false);
         var rb = go.AddComponent<Rigidbody>();
         rb.isKinematic = mode == PuppetMode.Kinematic;
         rb.mass = m.mass > 0f && float.IsFinite(m.mass) ? m.mass : 1f;
@@ -505,6 +504,12 @@ public sealed class Puppet : Component
             var position = _targetPosition[i] - Vector3.Transform(_boneOffset[i], rotation);
             if (rb.isKinematic)
             {
+                // Bones nobody overwrote hold the animation as it is now, moves of the owner since the last frame included.
+                if (!_bonesWritten)
+                {
+                    rotation = m.target!.Rotation;
+                    position = m.target.Position - Vector3.Transform(_boneOffset[i], rotation);
+                }
                 if (_teleport[i] || Vector3.DistanceSquared(position, rb.Position) > TeleportDistance * TeleportDistance)
                 {
                     rb.Transform.SetPositionAndRotation(position, rotation);
