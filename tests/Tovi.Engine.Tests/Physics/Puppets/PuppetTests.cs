@@ -276,11 +276,10 @@ public class PuppetTests
     }
 
     [Fact]
-    public void Unpinning_the_balance_calls_the_receivers_bound_in_content_once_and_takes_the_pins_away()
+    public void Unpinning_the_balance_of_a_template_copy_calls_its_own_receiver_bound_in_content_once_and_takes_the_pins_away()
     {
         using var folder = new ContentFolder();
-        folder.Scene("Main", """
-            {"name":"Ground", "position":[0,-0.5,0], "components":[{"type":"BoxCollider", "size":[20,1,20]}]},
+        folder.Template("Enemies/Zombie", """
             {"name":"Zombie", "id":"zombie", "components":[
               {"type":"UnpinReceiver"},
               {"type":"Puppet", "muscleWeight":0.8, "stateSettings":{"killDuration":0.5}, "muscles":[
@@ -289,8 +288,18 @@ public class PuppetTests
               {"type":"PuppetBalance", "unpinnedMuscleWeight":0.25, "knockOutDistance":0.4, "onUnpinned":[{"target":{"ref":"zombie"}, "method":"OnUnpinned"}]}],
              "children":[{"name":"Hips", "position":[0,1,0], "children":[{"name":"Chest", "position":[0,0.15,0]}]}]}
             """);
+        folder.Scene("Main", """
+            {"name":"Ground", "position":[0,-0.5,0], "components":[{"type":"BoxCollider", "size":[20,1,20]}]},
+            {"template":"Enemies/Zombie", "name":"Zombie", "position":[-2,0,0]},
+            {"template":"Enemies/Zombie", "name":"Other", "position":[2,0,0]}
+            """);
         var world = folder.LoadScene("Main");
         var zombie = world.Root("Zombie");
+        var other = world.Root("Other");
+        // Each copy of the template has its own bones, bodies and receiver.
+        Assert.True(zombie.Get<Puppet>().muscles[1].target!.IsChildOf(zombie.Transform));
+        Assert.True(other.Get<Puppet>().muscles[1].target!.IsChildOf(other.Transform));
+        Assert.Same(other.Get<UnpinReceiver>(), other.Get<PuppetBalance>().onUnpinned.Bindings[0].Target);
         var puppet = zombie.Get<Puppet>();
         var balance = zombie.Get<PuppetBalance>();
         var receiver = zombie.Get<UnpinReceiver>();
@@ -315,6 +324,8 @@ public class PuppetTests
         Assert.Equal(BalanceState.Unpinned, balance.State);
         Assert.Equal(2, receiver.count);
         Assert.Equal(0f, puppet.EffectivePinWeight);
+        Assert.Equal(0, other.Get<UnpinReceiver>().count);
+        Assert.Equal(BalanceState.Pinned, other.Get<PuppetBalance>().State);
     }
 
     [Fact]
