@@ -23,6 +23,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly uint[] _layerMasks = new uint[32];
+    // Both orders of each pair, so the filter needs one lookup.
+    private readonly HashSet<(Collider, Collider)> _ignoredPairs = new();
     private int _nextColliderId = 1;
 
     public PhysicsSystem()
@@ -43,10 +45,43 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Off by default: one thread gives the same run every time.</summary>
     public bool MultiThreaded { get; set; }
 
-    public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = Math.Max(1, value); }
+    /// <summary>Substeps asked for by the game; owners such as puppets may raise the count while they live.</summary>
+    public int Substeps
+    {
+        get => _substeps;
+        set { _substeps = Math.Max(1, value); ApplySubsteps(); }
+    }
+
+    /// <summary>Substeps the solver takes now: the game's count or the largest raised one.</summary>
+    public int EffectiveSubsteps => _world.SubstepCount;
+
+    private int _substeps = 1;
+    private readonly Dictionary<object, int> _substepRequests = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Steps at least <paramref name="count"/> substeps until <see cref="ReleaseSubsteps"/> with the same owner.</summary>
+    public void RequireSubsteps(object owner, int count)
+    {
+        _substepRequests[owner] = Math.Max(1, count);
+        ApplySubsteps();
+    }
+
+    public void ReleaseSubsteps(object owner)
+    {
+        if (_substepRequests.Remove(owner)) ApplySubsteps();
+    }
+
+    private void ApplySubsteps()
+    {
+        int n = _substeps;
+        foreach (var requested in _substepRequests.Values) n = Math.Max(n, requested);
+        if (_world.SubstepCount != n) _world.SubstepCount = n;
+    }
 
     /// <summary>Bodies in the solver, the static ground body included (for diagnostics).</summary>
     public int BodyCount => _world.RigidBodies.Count;
+
+    /// <summary>The solver itself, for joints between bodies.</summary>
+    internal JWorld Solver => _world;
 
     // ---- collision matrix ------------------------------------------------------------------
 
@@ -58,6 +93,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    /// <summary>Keeps two colliders from touching (jointed parts that overlap); cleared again with <paramref name="ignore"/> false.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (ignore) { _ignoredPairs.Add((a, b)); _ignoredPairs.Add((b, a)); }
+        else { _ignoredPairs.Remove((a, b)); _ignoredPairs.Remove((b, a)); }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains((a, b));
+
+    /// <summary>Ignored collider pairs held (each once), to check that owners clear theirs.</summary>
+    internal int IgnoredPairCount => _ignoredPairs.Count / 2;
 
     /// <summary>The named-layer form, through the game's layer list.</summary>
     public void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
@@ -88,6 +136,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (a == null || b == null) return true;
         // Triggers never touch the solver: their overlaps are found by queries after each step.
         if (a.isTrigger || b.isTrigger) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains((a, b))) return false;
         return LayersCollide(a.Layer, b.Layer);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovi.Engine.Physics;
+using Tovi.Engine.Tests.Physics.Puppets;
 
 namespace Tovi.Engine.Tests.Physics;
 
@@ -26,6 +27,25 @@ public class AllocationTests
         Pass(rig, mover);
         Assert.Equal(0, SteadyAllocation.Measure(() => Pass(rig, mover)));
         Assert.True(ContactCounter.Calls > 0);   // contacts were reported all along
+    }
+
+    [Fact]
+    public void Puppets_allocate_nothing_per_frame_pinned_kinematic_unpinned_or_dead()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var pinned = new HumanoidRig(rig.World, new Vector3(-3, 0, 0), Quaternion.Identity, PuppetMode.Active);
+        var kinematic = new HumanoidRig(rig.World, new Vector3(0, 0, 0), Quaternion.Identity, PuppetMode.Kinematic);
+        var unpinned = new HumanoidRig(rig.World, new Vector3(3, 0, 0), Quaternion.Identity, PuppetMode.Active);
+        var dead = new HumanoidRig(rig.World, new Vector3(6, 1, 0), Quaternion.Identity, PuppetMode.Active, configure: p => p.state = PuppetState.Dead);
+        foreach (var animated in new[] { pinned, kinematic, unpinned }) animated.Root.AddComponent<LimbSwing>().bones = animated.Bones;
+        var balance = unpinned.Root.AddComponent<PuppetBalance>();
+        rig.Seconds(1f);
+        balance.SetState(BalanceState.Unpinned);
+        rig.Seconds(3f);
+        long allocated = SteadyAllocation.Measure(() => rig.World.Frames(120));
+        Assert.Equal(0, allocated);
+        Assert.True(dead.Muscle(HumanoidRig.Hips).Rigidbody.Position.Y < 0.5f);
     }
 
     private static void Pass(PhysicsRig rig, GameObject mover)

@@ -20,6 +20,10 @@ public sealed class Rigidbody : Component
     public bool isKinematic;
     public bool interpolate;
     public bool freezeRotation;
+    /// <summary>Speed cap in m/s before each step; 0 leaves it free.</summary>
+    public float maxLinearVelocity;
+    /// <summary>Turn-rate cap in rad/s before each step; 0 leaves it free.</summary>
+    public float maxAngularVelocity;
 
     internal PhysicsBody? Body;
     private bool _kinematicApplied, _gravityApplied = true, _freezeApplied;
@@ -201,6 +205,7 @@ public sealed class Rigidbody : Component
             if (freezeRotation) w = Vector3.Zero;
             // Writing velocities wakes a body: only when the game asked for a change, so bodies can sleep.
             bool wake = _hasPendingVelocity || _hasPendingAngular || _deltaV != Vector3.Zero || _deltaW != Vector3.Zero || moved || _hasMovePosition || _hasMoveRotation;
+            wake |= Cap(ref v, maxLinearVelocity) | Cap(ref w, maxAngularVelocity);
             if (wake)
             {
                 b.Velocity = v.ToJ();
@@ -212,6 +217,15 @@ public sealed class Rigidbody : Component
         _hasPendingVelocity = _hasPendingAngular = _hasMovePosition = _hasMoveRotation = false;
         PreviousPosition = moved ? Transform.Position : CurrentPosition;
         PreviousRotation = moved ? Transform.Rotation : CurrentRotation;
+    }
+
+    private static bool Cap(ref Vector3 v, float max)
+    {
+        if (!(max > 0f)) return false;
+        float squared = v.LengthSquared();
+        if (squared <= max * max) return false;
+        v *= max / MathF.Sqrt(squared);
+        return true;
     }
 
     /// <summary>After a step: the transform shows the solver's pose.</summary>
