@@ -19,6 +19,7 @@ public sealed class AppOptions
     public bool ListNotifications;
     public int? Level;
     public bool Verbose;
+    public bool FixedStep;
     public bool Help;
     public string? ContentDir;
     /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
@@ -45,6 +46,8 @@ public static class CommandLine
           --summary FILE        write a JSON summary at exit
           --screenshot FILE     save a PNG of the frame at game time --at S, then exit (window mode)
           --at S                the game time of the screenshot
+          --fixed-step          window: each frame advances 1/60 s of game time, however long it took
+                                (scripted input and screenshots then match the headless run)
           --check-content       load and check every scene and template; exit 1 on problems
           --level N             set the saved level number to N before boot, so level N is played
           --list-notifications  print the pending notifications (slot, fire time, title) and exit
@@ -71,6 +74,7 @@ public static class CommandLine
                     o.Level = level;
                     break;
                 case "--verbose": o.Verbose = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--seconds": o.Seconds = PositiveNumber(a, Value(args, ref i)); break;
                 case "--at": o.ScreenshotAt = NonNegativeNumber(a, Value(args, ref i)); break;
@@ -100,6 +104,7 @@ public static class CommandLine
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");
+        if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window (headless frames are always 1/60 s)");
         if ((o.ScreenshotFile == null) != (o.ScreenshotAt == null)) throw new UsageException("--screenshot and --at go together");
         if (o.InputFile != null && !File.Exists(o.InputFile)) throw new UsageException($"input file '{o.InputFile}' does not exist");
     }

@@ -71,6 +71,7 @@ public static class Program
             ScreenshotPath = o.ScreenshotFile,
             ScreenshotAt = o.ScreenshotAt ?? 0,
             MaxGameSeconds = o.Seconds,
+            FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
             ContentRoot = session.Store.ContentRoot,
             // A script replaces the devices; a recording listens to them.
             WrapInput = live =>

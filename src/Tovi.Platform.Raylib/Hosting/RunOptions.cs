@@ -24,6 +24,12 @@ public sealed record RunOptions
     /// <summary>Unscaled game seconds after which the run ends; null for no limit.</summary>
     public double? MaxGameSeconds { get; init; }
 
+    /// <summary>
+    /// When set, every frame advances this many seconds of game time however long it took, so a
+    /// scripted run plays as it does headless; null feeds the measured time.
+    /// </summary>
+    public double? FixedDelta { get; init; }
+
     /// <summary>Frame limit of the run; null for none.</summary>
     public int? MaxFrames { get; init; }
 

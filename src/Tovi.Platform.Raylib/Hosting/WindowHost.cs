@@ -96,7 +96,7 @@ public static class WindowHost
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             work.Restart();
-            world.Tick(rawDelta);
+            world.Tick(options.FixedDelta ?? rawDelta);
             frames++;
 
             RL.BeginDrawing();

@@ -95,6 +95,7 @@ public class CommandLineRunTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "a.png", "--at", "1")]
     [InlineData("--input", "/no/such/file.json")]
+    [InlineData("--headless", "--seconds", "1", "--fixed-step")]
     [InlineData("--scene")]
     [InlineData("--level", "0")]
     public void Bad_options_exit_with_usage(params string[] args)
