@@ -11,6 +11,7 @@ import math
 
 from .jsonout import write
 from .race_paint import rgb
+from .vectors import cross, dot, sub, unit
 
 TRIM, PAINT, LIGHT = "trim", "paint", "light"
 
@@ -29,25 +30,6 @@ BLACK = (0.55, 0.55, 0.55, 1.0)    # grilles and intakes a shade darker than the
 WHEEL_Z = 1.15
 ARCH_Y = 0.36
 ARCH_RADIUS = 0.4
-
-
-# ---- vector helpers ------------------------------------------------------------------------------
-
-def sub(a, b):
-    return (a[0] - b[0], a[1] - b[1], a[2] - b[2])
-
-
-def cross(a, b):
-    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
-
-
-def dot(a, b):
-    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
-
-
-def unit(a):
-    n = math.sqrt(dot(a, a))
-    return (a[0] / n, a[1] / n, a[2] / n) if n > 1e-12 else (0.0, 1.0, 0.0)
 
 
 def area2(poly):

@@ -11,6 +11,7 @@ import math
 
 from .jsonout import write
 from .nodes import node, ref
+from .vectors import cross, dot, sub, unit
 
 # name, parent (None: the rig's root object), joint position in the parent's space
 BONES = [
@@ -73,23 +74,6 @@ def bone_capsules():
 
 # ---- meshes --------------------------------------------------------------------------------------
 
-def _sub(a, b):
-    return (a[0] - b[0], a[1] - b[1], a[2] - b[2])
-
-
-def _cross(a, b):
-    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
-
-
-def _dot(a, b):
-    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
-
-
-def _unit(a):
-    n = math.sqrt(_dot(a, a))
-    return (a[0] / n, a[1] / n, a[2] / n)
-
-
 def _centroid(points):
     k = len(points)
     return (sum(p[0] for p in points) / k, sum(p[1] for p in points) / k, sum(p[2] for p in points) / k)
@@ -104,16 +88,16 @@ class PartMesh:
     def face(self, group, points, inside):
         """A flat convex polygon turned to face away from `inside`."""
         c = _centroid(points)
-        out = _sub(c, inside)
+        out = sub(c, inside)
         for i in range(1, len(points) - 1):
             a, b, d = points[0], points[i], points[i + 1]
-            n = _cross(_sub(b, a), _sub(d, a))
-            if _dot(n, n) < 1e-14:
+            n = cross(sub(b, a), sub(d, a))
+            if dot(n, n) < 1e-14:
                 continue
-            if _dot(n, out) < 0:
+            if dot(n, out) < 0:
                 b, d = d, b
                 n = (-n[0], -n[1], -n[2])
-            self.groups[group].append(((a, b, d), _unit(n)))
+            self.groups[group].append(((a, b, d), unit(n)))
 
     def ring_piece(self, group, rings, sides=6, phase=0.0):
         """A convex solid through horizontal rings [(y, rx, rz, cz), ...] (bottom to top): a limb or a head."""
