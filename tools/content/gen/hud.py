@@ -134,6 +134,29 @@ def gem_pill():
     ])
 
 
+def coin_badge():
+    """The HUD coin counter: a coin in the top right corner that coin bursts fly to and bounce."""
+    return holder("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-40, -190), size=(96, 96)), [
+        coin("CoinIcon", rect(size=(84, 84)), size=84, id="coinIcon", extra=[_animator("HudPop")])], id="coinBadge")
+
+
+BURST_COIN = 72
+
+
+def coin_burst():
+    """Behind everything, a press catcher that fires a burst (with the A key down); in front, the layer the
+    burst's coins fly in, holding the coin it copies."""
+    catcher = element("CoinBurstCatcher", stretch(), image([0, 0, 0, 0]),
+                      {"type": "DolarsScripts", "animationTransform": ref("coinIcon"),
+                       "dolarSpawnTransform": ref("coinBurstLayer"), "dolar": ref("burstCoin"), "dolarSpawmCount": 8},
+                      id="coinBurst")
+    layer = holder("CoinBurstLayer", stretch(), [
+        coin("BurstCoin", rect(size=(BURST_COIN, BURST_COIN)), size=BURST_COIN, id="burstCoin",
+             extra=[{"type": "Dolar"}])], id="coinBurstLayer")
+    layer["children"][0]["active"] = False
+    return catcher, layer
+
+
 def progress_holder():
     """The caption over a strip of five stops; the current level's stop pulses."""
     width = 560
@@ -232,14 +255,15 @@ def black_overlay():
 
 def hud():
     """Everything of the HUD, back to front."""
-    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), race_hud.race_hud(), *movement_hints(),
-            banner2(), weapon_banner(), banner(), *notices()]
+    catcher, burst_layer = coin_burst()
+    return [catcher, progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_badge(), race_hud.race_hud(),
+            *movement_hints(), burst_layer, banner2(), weapon_banner(), banner(), *notices()]
 
 
 def ui_manager_fields():
     """The HUD's references and values on the UIManager."""
     fields = {
-        "gemCountText": ref("gemCountText"), "gemCountIcon": ref("gemIcon"),
+        "gemCountText": ref("gemCountText"), "gemCountIcon": ref("gemIcon"), "coinCountIcon": ref("coinIcon"),
         "timerValueText": ref("countdownText"),
         "weaponPickedMessage": ref("weaponPicked"),
         "importantMessageInfo": ref("importantMessage"), "importantMessageInfo2": ref("importantMessage2"),
@@ -255,7 +279,7 @@ def ui_manager_fields():
         "levelProgressItemColors": [PENDING, DONE],
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
-        "hiddenInRace": [ref("keysPill"), ref("gemPill")],
+        "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinBadge")],
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):
