@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovi.Engine.Input;
 using Tovi.Engine.UI;
 using Tovi.Game.Collectibles;
 
@@ -13,7 +14,7 @@ public class CoinBurstTests : IDisposable
     [Fact]
     public void A_burst_of_eight_coins_flies_to_the_hud_coin_counter_one_after_another()
     {
-        var burst = _rig.Ui.Find("CoinBurstCatcher").GetComponent<DolarsScripts>()!;
+        var burst = _rig.Ui.Find("CoinCounter").GetComponent<DolarsScripts>()!;
         var layer = _rig.Ui.Find("CoinBurstLayer").Transform;
         var counter = _rig.Ui.UI.coinCountIcon!.GetComponent<RectTransform>()!;
         Assert.Same(counter.Transform, burst.animationTransform);
@@ -59,7 +60,7 @@ public class CoinBurstTests : IDisposable
     [Fact]
     public void The_last_coin_is_on_its_way_and_lands_on_the_counter()
     {
-        var burst = _rig.Ui.Find("CoinBurstCatcher").GetComponent<DolarsScripts>()!;
+        var burst = _rig.Ui.Find("CoinCounter").GetComponent<DolarsScripts>()!;
         var target = _rig.Ui.UI.coinCountIcon!.GetComponent<RectTransform>()!.ScreenPivot;
         burst.SpawnDolars(new Vector2(300, 1500));
         var last = _rig.Ui.Find("CoinBurstLayer").Transform.GetComponentsInChildren<Dolar>()[^1];
@@ -72,5 +73,41 @@ public class CoinBurstTests : IDisposable
         _rig.Seconds(0.3);
         Assert.True(last.Arrived);
         Assert.True(Vector2.Distance(last.ScreenPosition, target) < 0.5f);
+    }
+
+    /// <summary>Presses at a point on the frames listed, with A held on some of them.</summary>
+    private sealed class Presses : IInputSource
+    {
+        private readonly Vector2 _at;
+        private readonly HashSet<int> _down, _withA;
+        private int _frame;
+
+        public Presses(Vector2 at, int[] down, int[] withA) { _at = at; _down = new(down); _withA = new(withA); }
+
+        public void Poll(RawInput raw, double unscaledTime)
+        {
+            _frame++;
+            raw.PointerPosition = _at;
+            raw.PointerDown = _down.Contains(_frame);
+            raw.KeysDown[(int)Key.A] = _withA.Contains(_frame);
+        }
+    }
+
+    // frames the pointer is down, frames A is down → coins spawned
+    [Theory]
+    [InlineData(new[] { 2 }, new int[0], 0)]             // a plain press on the counter
+    [InlineData(new[] { 2 }, new[] { 2 }, 8)]            // with A going down in the same frame
+    [InlineData(new[] { 4 }, new[] { 2, 3, 4 }, 0)]      // A held from before: it did not go down then
+    [InlineData(new[] { 2, 3, 4 }, new[] { 3 }, 0)]      // A goes down while the press is held: no new press
+    public void A_press_on_the_coin_counter_fires_a_burst_only_as_A_goes_down(int[] down, int[] withA, int coins)
+    {
+        var counter = _rig.Ui.Find("CoinCounter").GetComponent<RectTransform>()!;
+        _rig.Seconds(2);   // the fader uncovers the screen first
+        Assert.Equal("CoinCounter", _rig.World.System<UiEventSystem>().Raycast(counter.ScreenCenter)?.GameObject.Name);
+        _rig.World.Input.Source = new Presses(counter.ScreenCenter, down, withA);
+
+        _rig.Ui.Tick(6);
+
+        Assert.Equal(coins, _rig.Ui.Find("CoinBurstLayer").Transform.GetComponentsInChildren<Dolar>().Count);
     }
 }

@@ -134,27 +134,26 @@ def gem_pill():
     ])
 
 
-def coin_badge():
-    """The HUD coin counter: a coin in the top right corner that coin bursts fly to and bounce."""
-    return holder("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-40, -190), size=(96, 96)), [
-        coin("CoinIcon", rect(size=(84, 84)), size=84, id="coinIcon", extra=[_animator("HudPop")])], id="coinBadge")
-
-
 BURST_COIN = 72
 
 
-def coin_burst():
-    """Behind everything, a press catcher that fires a burst (with the A key down); in front, the layer the
-    burst's coins fly in, holding the coin it copies."""
-    catcher = element("CoinBurstCatcher", stretch(), image([0, 0, 0, 0]),
-                      {"type": "DolarsScripts", "animationTransform": ref("coinIcon"),
-                       "dolarSpawnTransform": ref("coinBurstLayer"), "dolar": ref("burstCoin"), "dolarSpawmCount": 8},
-                      id="coinBurst")
+def coin_counter():
+    """The HUD coin counter under the gem counter: the coin that coin bursts fly to and bounce. Pressing it
+    with the A key down fires a burst around the press (a keyboard's way to try the burst out)."""
+    burst = {"type": "DolarsScripts", "animationTransform": ref("coinIcon"), "dolarSpawnTransform": ref("coinBurstLayer"),
+             "dolar": ref("burstCoin"), "dolarSpawmCount": 8}
+    return element("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-55, -185), size=(130, 100)), image(PILL_DARK, 50),
+                   burst, id="coinPill",
+                   children=[coin("CoinIcon", rect(size=(76, 76)), size=76, id="coinIcon", extra=[_animator("HudPop")])])
+
+
+def coin_burst_layer():
+    """In front of the HUD: where a burst's coins fly, holding the coin they are copied from."""
     layer = holder("CoinBurstLayer", stretch(), [
         coin("BurstCoin", rect(size=(BURST_COIN, BURST_COIN)), size=BURST_COIN, id="burstCoin",
              extra=[{"type": "Dolar"}])], id="coinBurstLayer")
     layer["children"][0]["active"] = False
-    return catcher, layer
+    return layer
 
 
 def progress_holder():
@@ -255,9 +254,8 @@ def black_overlay():
 
 def hud():
     """Everything of the HUD, back to front."""
-    catcher, burst_layer = coin_burst()
-    return [catcher, progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_badge(), race_hud.race_hud(),
-            *movement_hints(), burst_layer, banner2(), weapon_banner(), banner(), *notices()]
+    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_counter(), race_hud.race_hud(),
+            *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices()]
 
 
 def ui_manager_fields():
@@ -279,7 +277,7 @@ def ui_manager_fields():
         "levelProgressItemColors": [PENDING, DONE],
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
-        "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinBadge")],
+        "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinPill")],
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):
