@@ -39,11 +39,10 @@ def coin():
 
 
 def gem():
-    """A pink cut gem: two cones point to point, turning once every five seconds."""
+    """A pink cut gem: two cones base to base, turning once every five seconds."""
     stone = [
-        shape("Crown", "cone", [0, 0.12, 0], [0.62, 0.26, 0.62], "Gem"),
-        shape("Pavilion", "cone", [0, -0.14, 0], [0.62, 0.42, 0.62], "Gem", [0.85, 0.75, 0.8, 1], rotation=[180, 0, 0]),
-        shape("Table", "cylinder", [0, 0.26, 0], [0.3, 0.02, 0.3], "Gem", [1, 0.85, 0.92, 1]),
+        shape("Crown", "cone", [0, 0.1, 0], [0.62, 0.2, 0.62], "Gem"),
+        shape("Pavilion", "cone", [0, -0.2, 0], [0.62, 0.4, 0.62], "Gem", [0.85, 0.75, 0.8, 1], rotation=[180, 0, 0]),
     ]
     return node("Gem", tag="Gem", components=[_collector("Gem"), *_pickup_body(0.5)],
                 children=[_spinner("Spin", stone, {"type": "RotateAround"})])
