@@ -29,6 +29,9 @@ public class CollectorTests : IDisposable
         var dollar = pickup.GetComponent<DollarCollect>();
         if (collector != null) collector._collectType = collectType;
         if (dollar != null) dollar._collectType = collectType;
+        var body = pickup.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;   // as one thrown out of a broken obstacle
+        body.useGravity = false;
         var toucher = _rig.Toucher(tag, new Vector3(0, 0, 0));
         _rig.Seconds(0.1);
         var where = pickup.Transform.Position;
@@ -44,7 +47,7 @@ public class CollectorTests : IDisposable
 
         bool wasTaken = collector?.isTriggeredWithPlayer ?? dollar!.isTriggeredWithPlayer;
         Assert.Equal(taken, wasTaken);
-        Assert.Equal(taken, pickup.GetComponent<Rigidbody>()!.isKinematic && wasTaken);
+        Assert.Equal(taken, body.isKinematic);   // taken means frozen
         Assert.Equal(keeper, pickup.Transform.Parent?.Name);
         if (keeper != null) Assert.Equal(where, pickup.Transform.Position);   // kept where it was in the world
         foreach (int n in CollectiblesRig.PickupSounds) Assert.Equal(n == sound ? 1 : 0, _rig.Sounds(n));
