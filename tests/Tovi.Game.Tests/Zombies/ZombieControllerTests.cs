@@ -122,7 +122,7 @@ public class ZombieControllerTests
     }
 
     [Fact]
-    public void A_following_zombie_walks_its_path_to_the_player_through_the_navigation_agent()
+    public void A_following_zombie_walks_its_path_to_the_player_through_the_navigation_agent_without_allocating()
     {
         using var rig = new ZombieRig();
         var player = rig.Manager._toviPlayerController!._myTransform!;
@@ -138,6 +138,8 @@ public class ZombieControllerTests
         Assert.Equal(ZombieState.Following, zombie._zombieState);
         Assert.True(zombie._agent!.HasPath);
         Assert.True(Vector3.Distance(zombie.Transform.Position, player.Position) < start - 1f);
+        // The chase (clip events, path plans, the agent and the kinematic puppet) allocates nothing per frame.
+        Assert.Equal(0, SteadyAllocation.Measure(() => rig.Frames(90)));
     }
 
     [Theory]
