@@ -47,6 +47,7 @@ public class ZombieControllerTests
         Assert.Equal(armoured ? 1 : 0, zombie.headArmorsSkinned.Count);
         Assert.Equal(armoured ? 1 : 0, zombie.bodyArmorsMesh.Count);
         Assert.Equal(boss, zombie.boss);
+        Assert.Equal(boss ? 2 : 0, zombie._lives.Count);
         Assert.Equal(boss ? 1.6f : 1f, zombie.Transform.Parent!.LocalScale.X, 3);
         Assert.Contains(zombie, rig.Manager._allZombies);
         Assert.Equal(ZombieState.idle, zombie._zombieState);
@@ -384,6 +385,8 @@ public class ZombieControllerTests
                     Assert.Equal(ZombieState.idle, zombie._zombieState);
                     break;
                 case "empty skin lists":
+                    zombie._zombiSkinsHolder = null;
+                    zombie._zombiHitSkinsHolder = null;
                     zombie._zombiSkins.Clear();
                     zombie._zombiHitSkins.Clear();
                     zombie.SetZombieSkin();

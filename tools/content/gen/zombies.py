@@ -190,6 +190,9 @@ def zombie(name, kind):
         "_targetSeeRange": 4, "_health": 100, "_headPart": ref("headPart"),
     }
     controller.update(armour)
+    if kind["isBoss"]:
+        # A boss's extra lives; the stage's record replaces them when it places the boss.
+        controller["_lives"] = [{"forceSpawnOne": True, "eventingScripts": []}, {"forceSpawnOne": False, "eventingScripts": []}]
     damage = {
         "type": "ZombieDamageController", "puppet": ref("zombie"), "puppetBalance": ref("zombie"),
         "_leftArmJoints": [ref("boneLeftForeArm"), ref("boneLeftArm")],
