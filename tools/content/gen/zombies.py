@@ -205,7 +205,8 @@ def zombie(name, kind):
     rig = {"type": "CharacterRig", "bones": [ref(f"bone{b}") for b in h.bone_order()], "armour": [], "startState": ""}
     components = [
         {"type": "Animator", "controller": "Characters/Zombie"}, rig, controller, damage,
-        {"type": "CoinHit"}, {"type": "Flicker", "GFX": [ref("boneHips")]}, {"type": "DeactivateMe"},
+        # The sink follows a graphics object standing where the body stands (the skins' holder), so it goes straight down.
+        {"type": "CoinHit"}, {"type": "Flicker", "GFX": [ref("holderSkins")]}, {"type": "DeactivateMe"},
         {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 1, 0], "height": 2, "radius": 0.35},
         {"type": "NavigationAgent", "speed": 1.6, "acceleration": 6, "angularSpeed": 300, "stoppingDistance": 0.9,
          "radius": 0.4},

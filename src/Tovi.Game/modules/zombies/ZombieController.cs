@@ -218,6 +218,8 @@ public class ZombieController : Component
         }
         if (player) _coinHit?.CoinHitParticle(Transform.Position);
         SetAll(_zombiSkins, false);
+        // The body is gone: what it wore falls where it stood instead of hanging in the air.
+        ShedArmour(all: true);
         _damageController?.BlowFX();
         Death(player);
     }
