@@ -17,6 +17,8 @@ public sealed class InputState
     private bool _pointerBefore;
     private float _horizontal, _vertical;
     private double _lastTime;
+    private object? _stickOwner;
+    private Vector2 _stick;
 
     public IInputSource? Source { get; set; }
 
@@ -39,24 +41,60 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && PointerPressed;
     public bool GetMouseButtonUp(int button) => button == 0 && PointerReleased;
 
-    /// <summary>Smoothed axis: "Horizontal", "Vertical" (arrows and WASD), "Mouse X", "Mouse Y" (pointer movement), "Mouse ScrollWheel".</summary>
+    /// <summary>
+    /// Smoothed axis: "Horizontal", "Vertical" (arrows and WASD, plus the on-screen stick while one is shown:
+    /// the pair is then kept inside the unit circle), "Mouse X", "Mouse Y" (pointer movement), "Mouse ScrollWheel".
+    /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => _horizontal,
-        "Vertical" => _vertical,
+        "Horizontal" => WithStick(_horizontal, _vertical).X,
+        "Vertical" => WithStick(_horizontal, _vertical).Y,
         _ => GetAxisRaw(name),
     };
 
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawAxis(Key.Right, Key.D, Key.Left, Key.A),
-        "Vertical" => RawAxis(Key.Up, Key.W, Key.Down, Key.S),
+        "Horizontal" => WithStick(KeyAxisX, KeyAxisY).X,
+        "Vertical" => WithStick(KeyAxisX, KeyAxisY).Y,
         "Mouse X" => PointerDelta.X * PointerAxisScale,
         // Screen y grows downwards; the axis grows upwards.
         "Mouse Y" => -PointerDelta.Y * PointerAxisScale,
         "Mouse ScrollWheel" => Wheel,
         _ => 0f,
     };
+
+    /// <summary>The on-screen stick's knob, in the unit circle; zero while no stick is held.</summary>
+    public Vector2 Stick => _stick;
+
+    /// <summary>A shown on-screen stick reports its knob; the axes add it to the keys until the stick clears it.</summary>
+    public void SetStick(object owner, Vector2 knob)
+    {
+        _stickOwner = owner;
+        _stick = ClampToUnitCircle(knob);
+    }
+
+    /// <summary>Only the stick that set the value can clear it, so a second stick going away leaves the first alone.</summary>
+    public void ClearStick(object owner)
+    {
+        if (!ReferenceEquals(_stickOwner, owner)) return;
+        _stickOwner = null;
+        _stick = Vector2.Zero;
+    }
+
+    /// <summary>The vector itself inside the unit circle, else scaled back onto it (NaN reads as zero).</summary>
+    public static Vector2 ClampToUnitCircle(Vector2 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) return Vector2.Zero;
+        float lengthSquared = v.LengthSquared();
+        return lengthSquared > 1f ? v / MathF.Sqrt(lengthSquared) : v;
+    }
+
+    private float KeyAxisX => RawAxis(Key.Right, Key.D, Key.Left, Key.A);
+    private float KeyAxisY => RawAxis(Key.Up, Key.W, Key.Down, Key.S);
+
+    // Without a stick on screen the keys keep their plain values (a diagonal reads 1, 1).
+    private Vector2 WithStick(float x, float y) =>
+        _stickOwner == null ? new Vector2(x, y) : ClampToUnitCircle(new Vector2(x + _stick.X, y + _stick.Y));
 
     private float RawAxis(Key pos1, Key pos2, Key neg1, Key neg2)
     {
@@ -95,8 +133,8 @@ public sealed class InputState
 
         float dt = (float)Math.Clamp(unscaledTime - _lastTime, 0, 0.25);
         _lastTime = unscaledTime;
-        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
-        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
+        _horizontal = Smooth(_horizontal, KeyAxisX, dt);
+        _vertical = Smooth(_vertical, KeyAxisY, dt);
     }
 
     // Axes move toward the keys at 3 units a second and snap through zero when reversed.

@@ -56,6 +56,7 @@ public partial class UIManager
 
         SetActive(startGameButton, false);
         ResetRaceHud();
+        ShowJoystick(false);
         FillUI();
         SetActive(taptaptap, false);
 

@@ -1,5 +1,5 @@
 """The level HUD of the persistent root's level UI: caption and progress strip, countdown, gems, keys,
-message banners, movement hints and the small notices; with its clips and controllers."""
+message banners, movement hints, the on-screen joystick and the small notices; with its clips and controllers."""
 
 from .anim import clip, curve, scale_xy, trigger_transition, exit_transition
 from .icons import coin, gem, key, clock, hand, holder, GOLD, UNLIT
@@ -147,6 +147,26 @@ def coin_counter():
                    children=[coin("CoinIcon", rect(size=(76, 76)), size=76, id="coinIcon", extra=[_animator("HudPop")])])
 
 
+JOYSTICK_AREA = 960
+JOYSTICK_RING = 320
+JOYSTICK_KNOB = 150
+
+
+def joystick():
+    """The on-screen stick over the lower half of the screen: a press anywhere there brings the ring under the
+    finger and the knob follows within the ring. Hidden unless a level's JoystickSwitch shows it."""
+    knob = element("Knob", rect(size=(JOYSTICK_KNOB, JOYSTICK_KNOB)), image([1, 1, 1, 0.9], JOYSTICK_KNOB / 2, raycast=False),
+                   id="joystickKnob", children=[
+                       element("Face", stretch(14), image([0.86, 0.89, 0.96, 1], JOYSTICK_KNOB / 2 - 14, raycast=False))])
+    ring = element("Ring", rect(pos=(0, -JOYSTICK_AREA / 2 + 330), size=(JOYSTICK_RING, JOYSTICK_RING)),
+                   image([0.12, 0.16, 0.29, 0.45], JOYSTICK_RING / 2, raycast=False), id="joystickRing", children=[
+                       element("Edge", stretch(10), image([1, 1, 1, 0.18], JOYSTICK_RING / 2 - 10, raycast=False)), knob])
+    # The touch area is all but invisible: only its press counts.
+    stick = {"type": "Joystick", "background": ref("joystickRing"), "handle": ref("joystickKnob"), "handleRange": JOYSTICK_RING / 2}
+    return element("Joystick", rect((0, 0), (1, 0), pivot=(0.5, 0), size=(0, JOYSTICK_AREA)), image([1, 1, 1, 0.004]), stick,
+                   id="joystick", active=False, children=[ring])
+
+
 def coin_burst_layer():
     """In front of the HUD: where a burst's coins fly, holding the coin they are copied from."""
     layer = holder("CoinBurstLayer", stretch(), [
@@ -255,7 +275,7 @@ def black_overlay():
 def hud():
     """Everything of the HUD, back to front."""
     return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_counter(), race_hud.race_hud(),
-            *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices()]
+            joystick(), *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices()]
 
 
 def ui_manager_fields():
@@ -278,6 +298,7 @@ def ui_manager_fields():
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
         "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinPill")],
+        "joystick": ref("joystick"),
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):

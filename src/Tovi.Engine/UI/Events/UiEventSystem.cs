@@ -39,6 +39,13 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>The topmost raycast target under the pointer.</summary>
     public Graphic? CurrentHoverGraphic { get; private set; }
 
+    /// <summary>The object the player last picked (a dragged 3D object tells the UI it is it); null when none.</summary>
+    public GameObject? SelectedGameObject => _selected is { IsDestroyed: false } s ? s : null;
+
+    private GameObject? _selected;
+
+    public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
+
     /// <summary>The reused event data, as of the last event sent.</summary>
     public PointerEventData PointerData => _data;
 
