@@ -230,6 +230,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         collider.Body = body;
         body.Colliders.Add(collider);
+        if (collider is WheelCollider wheel) body.Wheels.Add(wheel);
         _shapeScratch.Clear();
         collider.BuildShapes(collider.Transform.LossyScale, _shapeScratch);
         foreach (var raw in _shapeScratch)
@@ -254,6 +255,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         collider.Shapes.Clear();
         body.Colliders.Remove(collider);
+        if (collider is WheelCollider wheel) body.Wheels.Remove(wheel);
         _triggers.Remove(collider);
         collider.Body = null;
         if (body.Rigidbody == null)
@@ -317,10 +319,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     protected internal override void Shutdown() => _world.Dispose();
 
     /// <summary>Wheels sharing a rigidbody split its mass for grip.</summary>
-    internal int WheelsOn(Rigidbody rb)
+    internal static int GroundedWheelsOn(PhysicsBody body)
     {
+        var wheels = body.Wheels;
         int n = 0;
-        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].AttachedRigidbody == rb && _wheels[i].IsGrounded) n++;
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].IsGrounded) n++;
         return n;
     }
 

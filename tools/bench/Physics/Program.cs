@@ -17,21 +17,25 @@ int steps = args.Length > 0 ? int.Parse(args[0]) : 1500;
 
 var race = new LayerScene(cars: 4, lanes: 4, props: 40, gates: 10, coins: 10, gameRays: 4);
 var raw = new RawScene(cars: 4, lanes: 4, props: 40, gates: 10, coins: 10, gameRays: 4);
-var crowd = new LayerScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0);
+// The crowd stands on its wheels (every spring still works each step, so no car falls asleep).
+var crowd = new LayerScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
+var rawCrowd = new RawScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
 
 // Warm up all three so the runtime has recompiled the hot code before timing starts.
 for (int i = 0; i < 300; i++) { race.Step(); raw.Step(); }
-for (int i = 0; i < 100; i++) crowd.Step();
+for (int i = 0; i < 100; i++) { crowd.Step(); rawCrowd.Step(); }
 
 // Interleaved step by step, so that load from elsewhere on the machine falls on both alike.
 var (layer, plain) = MeasurePair(race.Step, raw.Step, steps);
 Console.WriteLine($"race-like scene: {race.Describe()}");
 Console.WriteLine($"  our layer    {layer}");
-Console.WriteLine($"  plain Jitter {plain}");
+Console.WriteLine($"  plain Jitter {plain}; Jitter's own step {raw.SolverMs:F4} ms mean");
 Console.WriteLine($"  ratio (median) {layer.Median / plain.Median:F2}x, (mean) {layer.Mean / plain.Mean:F2}x; triggers entered {race.TriggerEnters}, cars at z {race.MeanCarZ():F1} m, {race.GroundedWheels()} of {race.WheelCount} wheels grounded");
-var big = Measure(crowd.Step, Math.Max(100, steps / 5));
+var (big, bigPlain) = MeasurePair(crowd.Step, rawCrowd.Step, Math.Max(100, steps / 5));
 Console.WriteLine($"crowd: {crowd.Describe()}");
 Console.WriteLine($"  our layer    {big}; {crowd.GroundedWheels()} of {crowd.WheelCount} wheels grounded, {crowd.AwakeCars()} cars awake");
+Console.WriteLine($"  plain Jitter {bigPlain}; Jitter's own step {rawCrowd.SolverMs:F4} ms mean");
+Console.WriteLine($"  ratio (median) {big.Median / bigPlain.Median:F2}x, (mean) {big.Mean / bigPlain.Mean:F2}x");
 
 static (Figures, Figures) MeasurePair(Action a, Action b, int count)
 {
@@ -60,19 +64,6 @@ static Figures Summarise(double[] times, long bytes)
     double mean = times.Average();
     Array.Sort(times);
     return new Figures(times[count / 2], mean, times[(int)(count * 0.99)], (double)bytes / count);
-}
-
-static Figures Measure(Action step, int count)
-{
-    var times = new double[count];
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    for (int i = 0; i < count; i++)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        step();
-        times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-    }
-    return Summarise(times, GC.GetAllocatedBytesForCurrentThread() - before);
 }
 
 internal readonly record struct Figures(double Median, double Mean, double P99, double BytesPerStep)
@@ -120,7 +111,7 @@ internal sealed class LayerScene
     private float _angle;
     public int TriggerEnters => TriggerCount.Enters;
 
-    public LayerScene(int cars, int lanes, int props, int gates, int coins, int gameRays)
+    public LayerScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true)
     {
         _physics = _world.System<PhysicsSystem>();
         _gameRays = gameRays;
@@ -159,11 +150,11 @@ internal sealed class LayerScene
                 wc.suspensionDistance = Layout.Travel;
                 wc.spring = Layout.Spring;
                 wc.damper = Layout.Damper;
-                wc.motorTorque = Layout.Motor(i);
+                wc.motorTorque = drive ? Layout.Motor(i) : 0f;
                 _wheels.Add(wc);
             }
         }
-        _description = $"{cars} cars on {_wheels.Count} wheels, {props} static props, {gates} static gate triggers, {coins} spinning kinematic coin triggers, {gameRays} game rays a step";
+        _description = $"{cars} {(drive ? "driving" : "parked")} cars on {_wheels.Count} wheels, {props} static props, {gates} static gate triggers, {coins} spinning kinematic coin triggers, {gameRays} game rays a step";
         _world.Tick(Dt);
     }
 
@@ -233,11 +224,16 @@ internal sealed class RawScene : IBroadPhaseFilter
     private readonly List<RigidBody> _coins = new();
     private readonly float[] _compression;
     private readonly int _gameRays;
+    private readonly bool _drive;
     private readonly DynamicTree.RayCastFilterPre _pre;
     private RigidBody? _rayIgnore;
     private float _angle;
+    public long SolverTicks;
+    public int Steps;
+    /// <summary>Mean milliseconds a step spent in Jitter2's own step (the rest is rays and wheel forces).</summary>
+    public double SolverMs => Steps == 0 ? 0 : Stopwatch.GetElapsedTime(0, SolverTicks).TotalMilliseconds / Steps;
 
-    public RawScene(int cars, int lanes, int props, int gates, int coins, int gameRays)
+    public RawScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true)
     {
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.BroadPhaseFilter = this;
@@ -266,6 +262,7 @@ internal sealed class RawScene : IBroadPhaseFilter
             _cars.Add(car);
         }
         _compression = new float[cars * Layout.WheelMounts.Length];
+        _drive = drive;
     }
 
     private void Static(Vector3 at, Vector3 size, bool trigger)
@@ -300,7 +297,10 @@ internal sealed class RawScene : IBroadPhaseFilter
             _world.DynamicTree.RayCast(J(Layout.RayOrigin(i)), new JVector(0, -1, 0), 20f, _pre, null, out _, out _, out _);
         }
         for (int c = 0; c < _cars.Count; c++) Wheels(c, dt);
+        long t0 = Stopwatch.GetTimestamp();
         _world.Step(dt, false);
+        SolverTicks += Stopwatch.GetTimestamp() - t0;
+        Steps++;
     }
 
     /// <summary>The same ray and spring, drive and grip per wheel as the wheel collider, pushed in as velocity changes.</summary>
@@ -335,7 +335,7 @@ internal sealed class RawScene : IBroadPhaseFilter
             var pv = V(car.Velocity) + Vector3.Cross(V(car.AngularVelocity), contact - pos);
             float share = Layout.CarMass / mounts;
             float sideForce = Math.Clamp(-Vector3.Dot(pv, side) * share / dt, -load, load);
-            float forwardForce = Math.Clamp(Layout.Motor(c) / Layout.Radius, -load, load);
+            float forwardForce = _drive ? Math.Clamp(Layout.Motor(c) / Layout.Radius, -load, load) : 0f;
             var force = up * load + side * sideForce + forward * forwardForce;
             dv += force * (dt / Layout.CarMass);
             var torque = Vector3.Cross(contact - pos, force) * dt;

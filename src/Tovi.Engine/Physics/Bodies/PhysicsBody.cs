@@ -11,6 +11,8 @@ internal sealed class PhysicsBody
     /// <summary>The object whose transform the body follows.</summary>
     public readonly Transform Transform;
     public readonly List<Collider> Colliders = new();
+    /// <summary>The wheels among <see cref="Colliders"/>, kept as they attach and detach so a wheel finds its mates without a search.</summary>
+    public readonly List<WheelCollider> Wheels = new();
     /// <summary>The transform version the body last matched; another value means the game moved the object.</summary>
     public int SyncedVersion = -1;
 

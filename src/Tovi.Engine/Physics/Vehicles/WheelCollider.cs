@@ -100,7 +100,7 @@ public sealed class WheelCollider : Collider
             float vForward = Vector3.Dot(pointVelocity, forward);
             float vSide = Vector3.Dot(pointVelocity, side);
 
-            float share = rb.mass / MathF.Max(1, physics.WheelsOn(rb));
+            float share = rb.mass / MathF.Max(1, PhysicsSystem.GroundedWheelsOn(rb.Body));
             // Sideways: cancel the slide within the step, up to the grip.
             float sideForce = Math.Clamp(-vSide * share / dt, -sidewaysFriction * load, sidewaysFriction * load);
             float drive = motorTorque / r;
