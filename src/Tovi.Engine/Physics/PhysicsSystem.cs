@@ -90,6 +90,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if ((uint)layerA >= 32 || (uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0 to 31.");
         if (ignore) { _layerMasks[layerA] &= ~(1u << layerB); _layerMasks[layerB] &= ~(1u << layerA); }
         else { _layerMasks[layerA] |= 1u << layerB; _layerMasks[layerB] |= 1u << layerA; }
+        _triggersDirty = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
@@ -241,6 +242,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             _shapeOwners[shape.ShapeId] = collider;
         }
         if (collider.isTrigger) _triggers.Add(collider);
+        // A new shape may start inside a trigger without anything moving.
+        if (_triggers.Count > 0) _triggersDirty = true;
         if (body.Rigidbody != null) body.Rigidbody.UpdateMass();
     }
 
@@ -296,12 +299,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         float dt = World.Time.FixedDeltaTime;
         if (dt <= 0) return;
+        _stepStamp++;
         ResolvePending();
         for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PreStep(dt);
-        for (int i = 0; i < _staticBodies.Count; i++) FollowTransform(_staticBodies[i]);
+        for (int i = 0; i < _staticBodies.Count; i++) if (FollowTransform(_staticBodies[i])) MarkMoved(_staticBodies[i]);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
         _world.Step(dt, MultiThreaded);
-        for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PostStep();
+        for (int i = 0; i < _rigidbodies.Count; i++) if (_rigidbodies[i].PostStep()) MarkMoved(_rigidbodies[i].Body!);
         DispatchCollisions();
         DispatchTriggers();
     }
@@ -327,11 +331,12 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return n;
     }
 
-    private static void FollowTransform(PhysicsBody body)
+    private static bool FollowTransform(PhysicsBody body)
     {
-        if (body.SyncedVersion == body.Transform.Version) return;
+        if (body.SyncedVersion == body.Transform.Version) return false;
         body.Solver.Position = body.Transform.Position.ToJ();
         body.Solver.Orientation = body.Transform.Rotation.ToJ();
         body.SyncedVersion = body.Transform.Version;
+        return true;
     }
 }

@@ -78,6 +78,34 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Crate" }, log.Lines);
     }
 
+    public enum StillChange { ColliderCreatedInside, SleeperPlacedOutside, TriggerPlacedOnSleeper, LayersIgnored }
+
+    // Pairs where nothing moves in the solver are not tested again each step; these changes must still show.
+    [Theory]
+    [InlineData(StillChange.ColliderCreatedInside, new[] { "TriggerEnter:Crate" })]
+    [InlineData(StillChange.SleeperPlacedOutside, new[] { "TriggerEnter:Crate", "TriggerExit:Crate" })]
+    [InlineData(StillChange.TriggerPlacedOnSleeper, new[] { "TriggerEnter:Crate" })]
+    [InlineData(StillChange.LayersIgnored, new[] { "TriggerEnter:Crate", "TriggerExit:Crate" })]
+    public void Changes_without_motion_still_start_and_end_overlaps(StillChange change, string[] expected)
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var zone = rig.Box("Zone", new Vector3(change == StillChange.TriggerPlacedOnSleeper ? 10 : 0, 1, 0), new Vector3(4, 2, 4), BodyKind.Static, trigger: true, layer: 2);
+        var log = zone.AddComponent<ContactLog>();
+        GameObject? crate = change == StillChange.ColliderCreatedInside ? null : rig.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 3);
+        rig.Seconds(4f);
+        Assert.True(crate == null || crate.GetComponent<Rigidbody>()!.IsSleeping);
+        switch (change)
+        {
+            case StillChange.ColliderCreatedInside: rig.Box("Crate", new Vector3(0, 1, 0), Vector3.One, BodyKind.Kinematic, layer: 3); break;
+            case StillChange.SleeperPlacedOutside: crate!.Transform.Position = new Vector3(10, 0.5f, 0); break;
+            case StillChange.TriggerPlacedOnSleeper: zone.Transform.Position = new Vector3(0, 1, 0); break;
+            case StillChange.LayersIgnored: rig.Physics.IgnoreLayerCollision(2, 3); break;
+        }
+        rig.Seconds(1f);
+        Assert.Equal(expected, log.Lines);
+    }
+
     [Fact]
     public void The_collision_matrix_can_ignore_a_pair_of_layers()
     {

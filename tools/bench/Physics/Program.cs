@@ -15,8 +15,10 @@ using JWorld = Jitter2.World;
 // Single-threaded, like the game. STEPS sets the measured steps per scene (default 1500).
 int steps = args.Length > 0 ? int.Parse(args[0]) : 1500;
 
-var race = new LayerScene(cars: 4, lanes: 4, props: 40, gates: 10, coins: 10, gameRays: 4);
-var raw = new RawScene(cars: 4, lanes: 4, props: 40, gates: 10, coins: 10, gameRays: 4);
+// Like a race level: cars on wheels and a kinematic car the game places each step (the spline car),
+// gate triggers, props, a few spinning coin triggers and ground rays from the game.
+var race = new LayerScene(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
+var raw = new RawScene(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
 // The crowd stands on its wheels (every spring still works each step, so no car falls asleep).
 var crowd = new LayerScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
 var rawCrowd = new RawScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
@@ -76,6 +78,8 @@ internal readonly record struct Figures(double Median, double Mean, double P99, 
 internal static class Layout
 {
     public const float LaneWidth = 10f;
+    /// <summary>Air drag: the cars settle near 14 m/s instead of speeding up all the way.</summary>
+    public const float Drag = 0.12f;
     public const float CarMass = 800f, Spring = 40000f, Damper = 6000f, Radius = 0.35f, Travel = 0.4f;
     public static readonly Vector3 CarSize = new(1.6f, 0.4f, 3.6f);
     public static readonly Vector3 PropSize = new(0.6f, 1.5f, 0.6f);
@@ -92,10 +96,12 @@ internal static class Layout
         int row = i % rows, k = i / rows;
         return new Vector3(LaneX(row, lanes) - LaneWidth * 0.5f, 0.75f, -950f + k * (1900f / Math.Max(1, perRow)));
     }
-    public static Vector3 Gate(int i) => new(0, 1.5f, -850f + i * 90f);
-    public static Vector3 Coin(int i, int lanes) => new(LaneX(i % lanes, lanes), 0.6f, -860f + i * 45f);
+    public static Vector3 Gate(int i) => new(0, 1.5f, -880f + i * 20f);
+    public static Vector3 Coin(int i, int lanes) => new(LaneX(i % lanes, lanes), 0.6f, -860f + i * 25f);
     public static Vector3 RayOrigin(int i) => new(0, 10f, -880f + i * 10f);
     public static float Motor(int i) => 120f + i % 5 * 10f;
+    /// <summary>The kinematic car keeps to the last lane at 14 m/s.</summary>
+    public static Vector3 KinematicCar(int step, int lanes) => new(LaneX(lanes - 1, lanes), 0.8f, -900f + step * 0.28f);
 }
 
 /// <summary>The scene through our components and <see cref="PhysicsSystem"/>.</summary>
@@ -109,11 +115,22 @@ internal sealed class LayerScene
     private readonly int _gameRays;
     private readonly string _description;
     private float _angle;
+    private Transform? _player;
+    private int _lanes, _step;
     public int TriggerEnters => TriggerCount.Enters;
 
-    public LayerScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true)
+    public LayerScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true, bool kinematicCar = false)
     {
         _physics = _world.System<PhysicsSystem>();
+        if (kinematicCar)
+        {
+            var car = _world.CreateObject("Player");
+            car.Transform.Position = Layout.KinematicCar(0, lanes);
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            car.AddComponent<BoxCollider>().size = Layout.CarSize;
+            _player = car.Transform;
+            _lanes = lanes;
+        }
         _gameRays = gameRays;
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(lanes * Layout.LaneWidth + 20, 1, Layout.GroundLength));
         for (int i = 0; i < props; i++) Box("Prop", Layout.Prop(i, lanes, props), Layout.PropSize);
@@ -139,6 +156,7 @@ internal sealed class LayerScene
             car.Transform.Position = Layout.Car(i, lanes);
             var rb = car.AddComponent<Rigidbody>();
             rb.mass = Layout.CarMass;
+            rb.drag = Layout.Drag;
             car.AddComponent<BoxCollider>().size = Layout.CarSize;
             _cars.Add(rb);
             foreach (var (x, z) in Layout.WheelMounts)
@@ -154,7 +172,7 @@ internal sealed class LayerScene
                 _wheels.Add(wc);
             }
         }
-        _description = $"{cars} {(drive ? "driving" : "parked")} cars on {_wheels.Count} wheels, {props} static props, {gates} static gate triggers, {coins} spinning kinematic coin triggers, {gameRays} game rays a step";
+        _description = $"{cars} {(drive ? "driving" : "parked")} cars on {_wheels.Count} wheels{(kinematicCar ? ", a kinematic car placed each step" : "")}, {props} static props, {gates} static gate triggers, {coins} spinning kinematic coin triggers, {gameRays} game rays a step";
         _world.Tick(Dt);
     }
 
@@ -177,6 +195,7 @@ internal sealed class LayerScene
         _angle += 3f * Dt;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle);
         for (int i = 0; i < _coins.Count; i++) _coins[i].Rotation = spin;
+        if (_player != null) _player.Position = Layout.KinematicCar(++_step, _lanes);
         for (int i = 0; i < _gameRays; i++) _physics.Raycast(Layout.RayOrigin(i), -Vector3.UnitY, out _, 20f);
         _physics.FixedStep();
     }
@@ -227,14 +246,26 @@ internal sealed class RawScene : IBroadPhaseFilter
     private readonly bool _drive;
     private readonly DynamicTree.RayCastFilterPre _pre;
     private RigidBody? _rayIgnore;
+    private readonly RigidBody? _player;
+    private readonly int _lanes;
+    private int _step;
     private float _angle;
     public long SolverTicks;
     public int Steps;
     /// <summary>Mean milliseconds a step spent in Jitter2's own step (the rest is rays and wheel forces).</summary>
     public double SolverMs => Steps == 0 ? 0 : Stopwatch.GetElapsedTime(0, SolverTicks).TotalMilliseconds / Steps;
 
-    public RawScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true)
+    public RawScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true, bool kinematicCar = false)
     {
+        if (kinematicCar)
+        {
+            _player = _world.CreateRigidBody();
+            _player.AddShape(new BoxShape(Layout.CarSize.X, Layout.CarSize.Y, Layout.CarSize.Z));
+            _player.Position = J(Layout.KinematicCar(0, lanes));
+            _player.MotionType = MotionType.Kinematic;
+            _player.Tag = new RawTag(false, _player);
+            _lanes = lanes;
+        }
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.BroadPhaseFilter = this;
         _gameRays = gameRays;
@@ -257,7 +288,7 @@ internal sealed class RawScene : IBroadPhaseFilter
             car.AddShape(new BoxShape(Layout.CarSize.X, Layout.CarSize.Y, Layout.CarSize.Z));
             car.Position = J(Layout.Car(i, lanes));
             car.SetMassInertia(Layout.CarMass);
-            car.Damping = (0f, 1f - 1f / (1f + 0.05f * 0.02f));
+            car.Damping = (1f - 1f / (1f + Layout.Drag * 0.02f), 1f - 1f / (1f + 0.05f * 0.02f));
             car.Tag = new RawTag(false, car);
             _cars.Add(car);
         }
@@ -291,6 +322,7 @@ internal sealed class RawScene : IBroadPhaseFilter
         _angle += 3f * dt;
         var spin = new JQuaternion(0, MathF.Sin(_angle * 0.5f), 0, MathF.Cos(_angle * 0.5f));
         for (int i = 0; i < _coins.Count; i++) _coins[i].Orientation = spin;
+        if (_player != null) _player.Position = J(Layout.KinematicCar(++_step, _lanes));
         for (int i = 0; i < _gameRays; i++)
         {
             _rayIgnore = null;

@@ -15,6 +15,8 @@ internal sealed class PhysicsBody
     public readonly List<WheelCollider> Wheels = new();
     /// <summary>The transform version the body last matched; another value means the game moved the object.</summary>
     public int SyncedVersion = -1;
+    /// <summary>The step in which the body last moved (or gained a collider): its trigger pairs are tested again then.</summary>
+    public int MovedStamp = -1;
 
     public PhysicsBody(RigidBody solver, Rigidbody? rigidbody, Transform transform)
     {

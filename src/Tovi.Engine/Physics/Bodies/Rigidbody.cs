@@ -39,6 +39,7 @@ public sealed class Rigidbody : Component
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
     private bool _hasMovePosition, _hasMoveRotation;
+    private bool _placed;
 
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
@@ -213,6 +214,8 @@ public sealed class Rigidbody : Component
                 b.SetActivationState(true);
             }
         }
+        // A jump by the game is a move even when the step leaves the body where it was put.
+        _placed = moved || _hasMovePosition || _hasMoveRotation;
         _deltaV = _deltaW = Vector3.Zero;
         _hasPendingVelocity = _hasPendingAngular = _hasMovePosition = _hasMoveRotation = false;
         PreviousPosition = moved ? Transform.Position : CurrentPosition;
@@ -228,14 +231,15 @@ public sealed class Rigidbody : Component
         return true;
     }
 
-    /// <summary>After a step: the transform shows the solver's pose.</summary>
-    internal void PostStep()
+    /// <summary>After a step: the transform shows the solver's pose. True when the pose changed over the step.</summary>
+    internal bool PostStep()
     {
         var b = Body!.Solver;
         CurrentPosition = b.Position.ToV();
         CurrentRotation = Quaternion.Normalize(b.Orientation.ToQ());
         Transform.SetPositionAndRotation(CurrentPosition, CurrentRotation);
         Body.SyncedVersion = Transform.Version;
+        return _placed || CurrentPosition != PreviousPosition || CurrentRotation != PreviousRotation;
     }
 
     /// <summary>Before drawing: the blended pose; the solver keeps the true one for the next step.</summary>
