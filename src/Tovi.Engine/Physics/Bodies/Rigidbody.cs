@@ -177,17 +177,18 @@ public sealed class Rigidbody : Component
             if (moved && !_hasMovePosition && !_hasMoveRotation)
             {
                 // The game placed the object: a teleport, not a sweep.
-                b.Position = Transform.Position.ToJ();
-                b.Orientation = Transform.Rotation.ToJ();
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
+                var placedAt = Transform.Position;
+                var placedRot = Transform.Rotation;
+                if (placedAt != pos) b.Position = placedAt.ToJ();
+                if (placedRot != rot) b.Orientation = placedRot.ToJ();
+                SetVelocities(b, Vector3.Zero, Vector3.Zero);
+                if (!b.IsActive) b.SetActivationState(true);
             }
             else
             {
                 var target = _hasMovePosition ? _movePosition : pos;
-                b.Velocity = ((target - pos) / dt).ToJ();
                 var targetRot = _hasMoveRotation ? _moveRotation : rot;
-                b.AngularVelocity = AngularVelocityBetween(rot, targetRot, dt).ToJ();
+                SetVelocities(b, (target - pos) / dt, AngularVelocityBetween(rot, targetRot, dt));
             }
         }
         else
@@ -211,7 +212,8 @@ public sealed class Rigidbody : Component
             {
                 b.Velocity = v.ToJ();
                 b.AngularVelocity = w.ToJ();
-                b.SetActivationState(true);
+                // Asking an awake body to wake queues work in the solver each step.
+                if (!b.IsActive) b.SetActivationState(true);
             }
         }
         // A jump by the game is a move even when the step leaves the body where it was put.
@@ -220,6 +222,13 @@ public sealed class Rigidbody : Component
         _hasPendingVelocity = _hasPendingAngular = _hasMovePosition = _hasMoveRotation = false;
         PreviousPosition = moved ? Transform.Position : CurrentPosition;
         PreviousRotation = moved ? Transform.Rotation : CurrentRotation;
+    }
+
+    /// <summary>Writes only changed velocities: each write wakes the body and costs the solver work.</summary>
+    private static void SetVelocities(RigidBody b, Vector3 v, Vector3 w)
+    {
+        if (b.Velocity.ToV() != v) b.Velocity = v.ToJ();
+        if (b.AngularVelocity.ToV() != w) b.AngularVelocity = w.ToJ();
     }
 
     private static bool Cap(ref Vector3 v, float max)
