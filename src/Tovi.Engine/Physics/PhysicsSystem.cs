@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
         _rayPre = RayPre;
+        _wheelPre = WheelPre;
         _beginCollide = OnBeginCollide;
         _endCollide = OnEndCollide;
     }
@@ -141,8 +142,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return LayersCollide(a.Layer, b.Layer);
     }
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is Shape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies have one collider with shapes: no lookup then.
+        if (s.RigidBody?.Tag is PhysicsBody { SoleShapeOwner: { } owner }) return owner;
+        return _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     // ---- registration ----------------------------------------------------------------------
 
@@ -241,6 +247,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners[shape.ShapeId] = collider;
         }
+        body.FindSoleShapeOwner();
         if (collider.isTrigger) _triggers.Add(collider);
         // A new shape may start inside a trigger without anything moving.
         if (_triggers.Count > 0) _triggersDirty = true;
@@ -259,6 +266,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         collider.Shapes.Clear();
         body.Colliders.Remove(collider);
         if (collider is WheelCollider wheel) body.Wheels.Remove(wheel);
+        body.FindSoleShapeOwner();
         _triggers.Remove(collider);
         collider.Body = null;
         if (body.Rigidbody == null)

@@ -17,15 +17,24 @@ int steps = args.Length > 0 ? int.Parse(args[0]) : 1500;
 
 // Like a race level: cars on wheels and a kinematic car the game places each step (the spline car),
 // gate triggers, props, a few spinning coin triggers and ground rays from the game.
-var race = new LayerScene(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
-var raw = new RawScene(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
+LayerScene Race() => new(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
+RawScene RawRace() => new(cars: 3, lanes: 4, props: 40, gates: 16, coins: 4, gameRays: 4, kinematicCar: true);
 // The crowd stands on its wheels (every spring still works each step, so no car falls asleep).
-var crowd = new LayerScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
-var rawCrowd = new RawScene(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
+LayerScene Crowd() => new(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
+RawScene RawCrowd() => new(cars: 200, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
 
-// Warm up all three so the runtime has recompiled the hot code before timing starts.
+// Throw-away scenes run the same code for a while first, so the runtime has recompiled it (that takes
+// far more calls and time than a few hundred steps) before the measured scenes start.
+Warm(Race().Step, RawRace().Step, 4000);
+Warm(Crowd().Step, RawCrowd().Step, 400);
+var race = Race();
+var raw = RawRace();
+var crowd = Crowd();
+var rawCrowd = RawCrowd();
 for (int i = 0; i < 300; i++) { race.Step(); raw.Step(); }
-for (int i = 0; i < 100; i++) { crowd.Step(); rawCrowd.Step(); }
+for (int i = 0; i < 50; i++) { crowd.Step(); rawCrowd.Step(); }
+raw.ResetSolverTime();
+rawCrowd.ResetSolverTime();
 
 // Interleaved step by step, so that load from elsewhere on the machine falls on both alike.
 var (layer, plain) = MeasurePair(race.Step, raw.Step, steps);
@@ -39,11 +48,18 @@ Console.WriteLine($"  our layer    {big}; {crowd.GroundedWheels()} of {crowd.Whe
 Console.WriteLine($"  plain Jitter {bigPlain}; Jitter's own step {rawCrowd.SolverMs:F4} ms mean");
 Console.WriteLine($"  ratio (median) {big.Median / bigPlain.Median:F2}x, (mean) {big.Mean / bigPlain.Mean:F2}x");
 
+static void Warm(Action a, Action b, int maxSteps)
+{
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < maxSteps && clock.ElapsedMilliseconds < 1500; i++) { a(); b(); }
+}
+
 static (Figures, Figures) MeasurePair(Action a, Action b, int count)
 {
     var ta = new double[count];
     var tb = new double[count];
     long bytesA = 0, bytesB = 0;
+    int allocatingA = 0, allocatingB = 0;
     for (int i = 0; i < count; i++)
     {
         long m0 = GC.GetAllocatedBytesForCurrentThread();
@@ -54,24 +70,27 @@ static (Figures, Figures) MeasurePair(Action a, Action b, int count)
         t0 = Stopwatch.GetTimestamp();
         b();
         tb[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long m2 = GC.GetAllocatedBytesForCurrentThread();
         bytesA += m1 - m0;
-        bytesB += GC.GetAllocatedBytesForCurrentThread() - m1;
+        bytesB += m2 - m1;
+        if (m1 > m0) allocatingA++;
+        if (m2 > m1) allocatingB++;
     }
-    return (Summarise(ta, bytesA), Summarise(tb, bytesB));
+    return (Summarise(ta, bytesA, allocatingA), Summarise(tb, bytesB, allocatingB));
 }
 
-static Figures Summarise(double[] times, long bytes)
+static Figures Summarise(double[] times, long bytes, int allocating)
 {
     int count = times.Length;
     double mean = times.Average();
     Array.Sort(times);
-    return new Figures(times[count / 2], mean, times[(int)(count * 0.99)], (double)bytes / count);
+    return new Figures(times[count / 2], mean, times[(int)(count * 0.99)], (double)bytes / count, allocating);
 }
 
-internal readonly record struct Figures(double Median, double Mean, double P99, double BytesPerStep)
+internal readonly record struct Figures(double Median, double Mean, double P99, double BytesPerStep, int AllocatingSteps)
 {
     public override string ToString() =>
-        $"median {Median:F4} ms  mean {Mean:F4} ms  p99 {P99:F4} ms  allocated {BytesPerStep:F1} B/step";
+        $"median {Median:F4} ms  mean {Mean:F4} ms  p99 {P99:F4} ms  allocated {BytesPerStep:F1} B/step ({AllocatingSteps} steps allocated)";
 }
 
 /// <summary>Where things stand: the same numbers feed both scenes.</summary>
@@ -253,6 +272,7 @@ internal sealed class RawScene : IBroadPhaseFilter
     public long SolverTicks;
     public int Steps;
     /// <summary>Mean milliseconds a step spent in Jitter2's own step (the rest is rays and wheel forces).</summary>
+    public void ResetSolverTime() { SolverTicks = 0; Steps = 0; }
     public double SolverMs => Steps == 0 ? 0 : Stopwatch.GetElapsedTime(0, SolverTicks).TotalMilliseconds / Steps;
 
     public RawScene(int cars, int lanes, int props, int gates, int coins, int gameRays, bool drive = true, bool kinematicCar = false)

@@ -18,6 +18,21 @@ internal sealed class PhysicsBody
     /// <summary>The step in which the body last moved (or gained a collider): its trigger pairs are tested again then.</summary>
     public int MovedStamp = -1;
 
+    /// <summary>The one collider that has shapes on this body, or null when there are several (or none).</summary>
+    public Collider? SoleShapeOwner { get; private set; }
+
+    public void FindSoleShapeOwner()
+    {
+        Collider? sole = null;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i].Shapes.Count == 0) continue;
+            if (sole != null) { SoleShapeOwner = null; return; }
+            sole = Colliders[i];
+        }
+        SoleShapeOwner = sole;
+    }
+
     public PhysicsBody(RigidBody solver, Rigidbody? rigidbody, Transform transform)
     {
         Solver = solver;

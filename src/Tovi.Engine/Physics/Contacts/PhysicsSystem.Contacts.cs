@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tovi.Engine.Physics;
 
@@ -117,19 +118,7 @@ public sealed partial class PhysicsSystem
                 for (int s = 0; s < trigger.Shapes.Count; s++) FindOverlaps(trigger, trigger.Shapes[s], triggersOnly: false);
             }
             // Still triggers meet the bodies that moved into (or out of) them.
-            if (!full)
-            {
-                for (int b = 0; b < _movedBodies.Count; b++)
-                {
-                    var colliders = _movedBodies[b].Colliders;
-                    for (int c = 0; c < colliders.Count; c++)
-                    {
-                        var collider = colliders[c];
-                        if (collider.isTrigger || collider is WheelCollider) continue;
-                        for (int s = 0; s < collider.Shapes.Count; s++) FindOverlaps(collider, collider.Shapes[s], triggersOnly: true);
-                    }
-                }
-            }
+            if (!full) MeetStillTriggers();
         }
         var list = _overlaps.Active;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -160,31 +149,78 @@ public sealed partial class PhysicsSystem
     private bool Moved(PhysicsBody body) => body.MovedStamp == _stepStamp;
 
     /// <summary>
+    /// Moved bodies against the triggers that did not move (the moved ones found their pairs
+    /// themselves): by a look at each still trigger's box while there are few of them, else by a
+    /// tree query per moved shape.
+    /// </summary>
+    private void MeetStillTriggers()
+    {
+        int still = 0;
+        for (int i = 0; i < _triggers.Count; i++) if (_triggers[i].Body is { } b && !Moved(b)) still++;
+        if (still == 0) return;
+        bool scan = still <= TriggerScanLimit;
+        for (int b = 0; b < _movedBodies.Count; b++)
+        {
+            var colliders = _movedBodies[b].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                if (collider.isTrigger || collider is WheelCollider) continue;
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    var shape = collider.Shapes[s];
+                    if (!scan) { FindOverlaps(collider, shape, triggersOnly: true); continue; }
+                    var box = shape.WorldBoundingBox;
+                    for (int t = 0; t < _triggers.Count; t++)
+                    {
+                        var trigger = _triggers[t];
+                        if (trigger.Body == null || Moved(trigger.Body)) continue;
+                        for (int ts = 0; ts < trigger.Shapes.Count; ts++)
+                            if (!JBoundingBox.Disjoint(trigger.Shapes[ts].WorldBoundingBox, box)) TestPair(trigger, trigger.Shapes[ts], collider, shape);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Still triggers up to this many are looked at one by one for each moved shape; beyond, the tree is asked.</summary>
+    internal int TriggerScanLimit { get; set; } = 32;
+
+    /// <summary>
     /// Pairs of <paramref name="self"/>'s shape with what its box touches in the tree: anything when
-    /// it is a trigger, or, with <paramref name="triggersOnly"/>, the triggers that did not move (the
-    /// moved ones found their pairs themselves).
+    /// it is a trigger, or, with <paramref name="triggersOnly"/>, the still triggers.
     /// </summary>
     private void FindOverlaps(Collider self, RigidBodyShape shape, bool triggersOnly)
     {
         _queryHits.Clear();
         var box = shape.WorldBoundingBox;
         _world.DynamicTree.Query(_queryHits, box);
-        var body = self.Body!;
-        var bodyA = body.Solver;
         for (int i = 0; i < _queryHits.Count; i++)
         {
             if (_queryHits[i] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
-            if (!_shapeOwners.TryGetValue(other.ShapeId, out var collider) || collider.Body == null) continue;
-            if (triggersOnly && (!collider.isTrigger || Moved(collider.Body))) continue;
-            if (collider.Body == body || collider is WheelCollider) continue;
-            // Like contacts, a pair needs a rigidbody on at least one side.
-            if (body.Rigidbody == null && collider.Body.Rigidbody == null) continue;
-            if (!LayersCollide(self.Layer, collider.Layer)) continue;
-            var bodyB = collider.Body.Solver;
-            if (!NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position)) continue;
-            var pair = triggersOnly ? _overlaps.GetOrAdd(collider, self, out _) : _overlaps.GetOrAdd(self, collider, out _);
-            pair.Stamp = _stepStamp;
+            var collider = OwnerOf(other);
+            if (collider?.Body == null) continue;
+            if (!triggersOnly) TestPair(self, shape, collider, other);
+            else if (collider.isTrigger && !Moved(collider.Body)) TestPair(collider, other, self, shape);
         }
+    }
+
+    /// <summary>Records the overlap of a trigger's shape with another collider's shape for this step.</summary>
+    private void TestPair(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    {
+        var body = trigger.Body!;
+        var otherBody = other.Body!;
+        if (otherBody == body || other is WheelCollider) return;
+        // Like contacts, a pair needs a rigidbody on at least one side.
+        if (body.Rigidbody == null && otherBody.Rigidbody == null) return;
+        if (!LayersCollide(trigger.Layer, other.Layer)) return;
+        var a = body.Solver;
+        var b = otherBody.Solver;
+        bool overlap = shape is BoxShape boxA && otherShape is BoxShape boxB
+            ? BoxOverlap.Test(boxA, a.Orientation, a.Position, boxB, b.Orientation, b.Position)
+            : NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position);
+        if (!overlap) return;
+        _overlaps.GetOrAdd(trigger, other, out _).Stamp = _stepStamp;
     }
 
     private enum ContactHook { Enter, Stay, Exit }

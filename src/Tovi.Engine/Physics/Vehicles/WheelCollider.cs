@@ -74,7 +74,7 @@ public sealed class WheelCollider : Collider
         float reach = travel + r;
 
         float spinRadPerSec;
-        if (physics.Raycast(mount, -up, out var ground, reach, PhysicsSystem.AllLayers, false, rb.Body))
+        if (physics.CastWheelRay(mount, -up, reach, rb.Body, out var ground))
         {
             _grounded = true;
             float compression = Math.Clamp(reach - ground.Distance, 0f, travel > 0 ? travel : r);
