@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<Collider> _pending = new();
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<PhysicsBody> _staticBodies = new();
+    private readonly List<PhysicsBody> _staticsToFollow = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
@@ -233,6 +234,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             body = new PhysicsBody(solver, null, collider.Transform) { SyncedVersion = collider.Transform.Version };
             Subscribe(solver);
             _staticBodies.Add(body);
+            // Told when the game moves it, so thousands of still props cost nothing per step.
+            var placed = body;
+            body.FollowTransform = () => QueueFollow(placed);
+            collider.Transform.Changed += body.FollowTransform;
             toBody = Matrix4x4.Identity;
         }
         collider.Body = body;
@@ -272,6 +277,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (body.Rigidbody == null)
         {
             _staticBodies.Remove(body);
+            body.Transform.Changed -= body.FollowTransform;
+            body.Removed = true;
             Unsubscribe(body.Solver);
             _world.Remove(body.Solver);
         }
@@ -310,7 +317,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _stepStamp++;
         ResolvePending();
         for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PreStep(dt);
-        for (int i = 0; i < _staticBodies.Count; i++) if (FollowTransform(_staticBodies[i])) MarkMoved(_staticBodies[i]);
+        for (int i = 0; i < _staticsToFollow.Count; i++)
+        {
+            var body = _staticsToFollow[i];
+            body.FollowQueued = false;
+            if (!body.Removed && FollowTransform(body)) MarkMoved(body);
+        }
+        _staticsToFollow.Clear();
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
         _world.Step(dt, MultiThreaded);
         for (int i = 0; i < _rigidbodies.Count; i++) if (_rigidbodies[i].PostStep()) MarkMoved(_rigidbodies[i].Body!);
@@ -324,7 +337,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             var rb = _rigidbodies[i];
             // Only bodies the game did not move since the step.
-            if (rb.interpolate && !rb.isKinematic && rb.Body!.SyncedVersion == rb.Transform.Version) rb.ShowInterpolated();
+            if (rb.interpolate && !rb.isKinematic && !rb.AtRest && rb.Body!.SyncedVersion == rb.Transform.Version) rb.ShowInterpolated();
         }
     }
 
@@ -337,6 +350,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         int n = 0;
         for (int i = 0; i < wheels.Count; i++) if (wheels[i].IsGrounded) n++;
         return n;
+    }
+
+    private void QueueFollow(PhysicsBody body)
+    {
+        if (body.FollowQueued) return;
+        body.FollowQueued = true;
+        _staticsToFollow.Add(body);
     }
 
     private static bool FollowTransform(PhysicsBody body)

@@ -17,6 +17,10 @@ internal sealed class PhysicsBody
     public int SyncedVersion = -1;
     /// <summary>The step in which the body last moved (or gained a collider): its trigger pairs are tested again then.</summary>
     public int MovedStamp = -1;
+    /// <summary>A static body's hook on its transform, and whether a change waits for the next step.</summary>
+    public Action? FollowTransform;
+    public bool FollowQueued;
+    public bool Removed;
 
     /// <summary>The one collider that has shapes on this body, or null when there are several (or none).</summary>
     public Collider? SoleShapeOwner { get; private set; }

@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     private Quaternion _moveRotation;
     private bool _hasMovePosition, _hasMoveRotation;
     private bool _placed;
+    /// <summary>Asleep, with its resting pose already on the transform.</summary>
+    internal bool AtRest { get; private set; }
 
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
@@ -244,6 +246,10 @@ public sealed class Rigidbody : Component
     internal bool PostStep()
     {
         var b = Body!.Solver;
+        // Asleep where it was last shown: the solver did not move it, so the transform (and whatever
+        // watches its version) is left alone.
+        if (!b.IsActive && !_placed && AtRest && Body.SyncedVersion == Transform.Version) return false;
+        AtRest = !b.IsActive;
         CurrentPosition = b.Position.ToV();
         CurrentRotation = Quaternion.Normalize(b.Orientation.ToQ());
         Transform.SetPositionAndRotation(CurrentPosition, CurrentRotation);
