@@ -214,8 +214,9 @@ public sealed class Rigidbody : Component
             {
                 b.Velocity = v.ToJ();
                 b.AngularVelocity = w.ToJ();
-                // Asking an awake body to wake queues work in the solver each step.
-                if (!b.IsActive) b.SetActivationState(true);
+                // Also restarts the solver's sleep timer: a body the game pushes every step (a car on
+                // its springs) must not fall asleep between pushes.
+                b.SetActivationState(true);
             }
         }
         // A jump by the game is a move even when the step leaves the body where it was put.
