@@ -48,6 +48,17 @@ Console.WriteLine($"  our layer    {big}; {crowd.GroundedWheels()} of {crowd.Whe
 Console.WriteLine($"  plain Jitter {bigPlain}; Jitter's own step {rawCrowd.SolverMs:F4} ms mean");
 Console.WriteLine($"  ratio (median) {big.Median / bigPlain.Median:F2}x, (mean) {big.Mean / bigPlain.Mean:F2}x");
 
+// Linear in wheels: the same props with a quarter, half and all of the crowd (each settled for 3 s first).
+Console.Write("crowd scaling (our layer, median per step):");
+foreach (int cars in new[] { 50, 100, 200 })
+{
+    var scene = new LayerScene(cars: cars, lanes: 20, props: 5000, gates: 0, coins: 0, gameRays: 0, drive: false);
+    for (int i = 0; i < 150; i++) scene.Step();
+    var (f, _) = MeasurePair(scene.Step, static () => { }, Math.Max(100, steps / 5));
+    Console.Write($"  {cars * 4} wheels {f.Median:F4} ms ({f.Median * 1000 / (cars * 4):F3} us a wheel)");
+}
+Console.WriteLine();
+
 static void Warm(Action a, Action b, int maxSteps)
 {
     var clock = Stopwatch.StartNew();
