@@ -37,6 +37,8 @@ public sealed class GameSession : IDisposable
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderPath;
+        // The summary lists every event of the run; without one the journal stays bounded.
+        if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);

@@ -24,6 +24,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or a parent; renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called on every change of this transform or a parent, for owners (static colliders) that follow it without looking each step.</summary>
+    internal Action? Changed;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => ChildList;
     public int ChildCount => ChildList.Count;
@@ -188,6 +191,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        Changed?.Invoke();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirtyFromParent();
@@ -196,6 +200,7 @@ public sealed class Transform : Component
     private void MarkDirtyFromParent()
     {
         Version++;
+        Changed?.Invoke();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirtyFromParent();

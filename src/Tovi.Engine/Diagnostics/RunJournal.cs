@@ -4,11 +4,19 @@ namespace Tovi.Engine.Diagnostics;
 
 /// <summary>
 /// What happened in a run, in time order (sounds, music, haptics, analytics, banners, panels, stage
-/// ends), for the run summary and for tests. Entries are small and rare; the list is capped.
+/// ends), for the run summary and for tests. Entries are small and rare, but a long play would still
+/// pile them up: the first <see cref="Limit"/> are kept and the rest only counted, unless the app
+/// lifts the limit because it writes a summary.
 /// </summary>
 public sealed class RunJournal
 {
-    public const int MaxEntries = 100_000;
+    public const int DefaultLimit = 10_000;
+
+    /// <summary>Entries kept; later ones are counted in <see cref="Dropped"/>. <see cref="int.MaxValue"/> keeps all.</summary>
+    public int Limit { get; set; } = DefaultLimit;
+
+    /// <summary>Entries left out once <see cref="Limit"/> was reached; the summary says so.</summary>
+    public int Dropped { get; private set; }
 
     public sealed record Entry(double T, string Kind, (string Key, object? Value)[] Fields);
 
@@ -21,7 +29,7 @@ public sealed class RunJournal
 
     public void Add(string kind, params (string Key, object? Value)[] fields)
     {
-        if (_entries.Count >= MaxEntries) return;
+        if (_entries.Count >= Limit) { Dropped++; return; }
         _entries.Add(new Entry(Clock(), kind, fields));
     }
 
@@ -30,7 +38,10 @@ public sealed class RunJournal
         foreach (var e in _entries) if (e.Kind == kind) yield return e;
     }
 
-    /// <summary>Writes the property "events": one object per entry with "t", "kind" and its fields.</summary>
+    /// <summary>
+    /// Writes the property "events": one object per entry with "t", "kind" and its fields; and
+    /// "events_dropped" with the count when the limit left some out.
+    /// </summary>
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartArray("events");
@@ -47,5 +58,6 @@ public sealed class RunJournal
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        if (Dropped > 0) w.WriteNumber("events_dropped", Dropped);
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<Collider> _pending = new();
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<PhysicsBody> _staticBodies = new();
+    private readonly List<PhysicsBody> _staticsToFollow = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
@@ -33,6 +34,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
         _rayPre = RayPre;
+        _wheelPre = WheelPre;
         _beginCollide = OnBeginCollide;
         _endCollide = OnEndCollide;
     }
@@ -90,6 +92,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if ((uint)layerA >= 32 || (uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0 to 31.");
         if (ignore) { _layerMasks[layerA] &= ~(1u << layerB); _layerMasks[layerB] &= ~(1u << layerA); }
         else { _layerMasks[layerA] |= 1u << layerB; _layerMasks[layerB] |= 1u << layerA; }
+        _triggersDirty = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
@@ -140,8 +143,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return LayersCollide(a.Layer, b.Layer);
     }
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is Shape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies have one collider with shapes: no lookup then.
+        if (s.RigidBody?.Tag is PhysicsBody { SoleShapeOwner: { } owner }) return owner;
+        return _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     // ---- registration ----------------------------------------------------------------------
 
@@ -226,10 +234,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             body = new PhysicsBody(solver, null, collider.Transform) { SyncedVersion = collider.Transform.Version };
             Subscribe(solver);
             _staticBodies.Add(body);
+            // Told when the game moves it, so thousands of still props cost nothing per step.
+            var placed = body;
+            body.FollowTransform = () => QueueFollow(placed);
+            collider.Transform.Changed += body.FollowTransform;
             toBody = Matrix4x4.Identity;
         }
         collider.Body = body;
         body.Colliders.Add(collider);
+        if (collider is WheelCollider wheel) body.Wheels.Add(wheel);
         _shapeScratch.Clear();
         collider.BuildShapes(collider.Transform.LossyScale, _shapeScratch);
         foreach (var raw in _shapeScratch)
@@ -239,7 +252,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners[shape.ShapeId] = collider;
         }
+        body.FindSoleShapeOwner();
         if (collider.isTrigger) _triggers.Add(collider);
+        // A new shape may start inside a trigger without anything moving.
+        if (_triggers.Count > 0) _triggersDirty = true;
         if (body.Rigidbody != null) body.Rigidbody.UpdateMass();
     }
 
@@ -254,11 +270,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         collider.Shapes.Clear();
         body.Colliders.Remove(collider);
+        if (collider is WheelCollider wheel) body.Wheels.Remove(wheel);
+        body.FindSoleShapeOwner();
         _triggers.Remove(collider);
         collider.Body = null;
         if (body.Rigidbody == null)
         {
             _staticBodies.Remove(body);
+            body.Transform.Changed -= body.FollowTransform;
+            body.Removed = true;
             Unsubscribe(body.Solver);
             _world.Remove(body.Solver);
         }
@@ -294,12 +314,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         float dt = World.Time.FixedDeltaTime;
         if (dt <= 0) return;
+        _stepStamp++;
         ResolvePending();
         for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PreStep(dt);
-        for (int i = 0; i < _staticBodies.Count; i++) FollowTransform(_staticBodies[i]);
+        for (int i = 0; i < _staticsToFollow.Count; i++)
+        {
+            var body = _staticsToFollow[i];
+            body.FollowQueued = false;
+            if (!body.Removed && FollowTransform(body)) MarkMoved(body);
+        }
+        _staticsToFollow.Clear();
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
         _world.Step(dt, MultiThreaded);
-        for (int i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].PostStep();
+        for (int i = 0; i < _rigidbodies.Count; i++) if (_rigidbodies[i].PostStep()) MarkMoved(_rigidbodies[i].Body!);
         DispatchCollisions();
         DispatchTriggers();
     }
@@ -310,25 +337,34 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             var rb = _rigidbodies[i];
             // Only bodies the game did not move since the step.
-            if (rb.interpolate && !rb.isKinematic && rb.Body!.SyncedVersion == rb.Transform.Version) rb.ShowInterpolated();
+            if (rb.interpolate && !rb.isKinematic && !rb.AtRest && rb.Body!.SyncedVersion == rb.Transform.Version) rb.ShowInterpolated();
         }
     }
 
     protected internal override void Shutdown() => _world.Dispose();
 
     /// <summary>Wheels sharing a rigidbody split its mass for grip.</summary>
-    internal int WheelsOn(Rigidbody rb)
+    internal static int GroundedWheelsOn(PhysicsBody body)
     {
+        var wheels = body.Wheels;
         int n = 0;
-        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].AttachedRigidbody == rb && _wheels[i].IsGrounded) n++;
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].IsGrounded) n++;
         return n;
     }
 
-    private static void FollowTransform(PhysicsBody body)
+    private void QueueFollow(PhysicsBody body)
     {
-        if (body.SyncedVersion == body.Transform.Version) return;
+        if (body.FollowQueued) return;
+        body.FollowQueued = true;
+        _staticsToFollow.Add(body);
+    }
+
+    private static bool FollowTransform(PhysicsBody body)
+    {
+        if (body.SyncedVersion == body.Transform.Version) return false;
         body.Solver.Position = body.Transform.Position.ToJ();
         body.Solver.Orientation = body.Transform.Rotation.ToJ();
         body.SyncedVersion = body.Transform.Version;
+        return true;
     }
 }

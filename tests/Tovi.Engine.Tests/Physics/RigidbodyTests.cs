@@ -110,4 +110,26 @@ public class RigidbodyTests
         rig.World.Frames(1);
         Assert.True(rb.Position.Y < y);                 // the solver kept its own pose
     }
+
+    // Still things cost nothing per step: a sleeping body's transform is not rewritten (its version,
+    // which renderers watch, stays), and a static prop is followed only when the game moves it.
+    [Fact]
+    public void Sleeping_bodies_are_left_alone_and_static_props_follow_only_when_moved()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var crate = rig.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyKind.Dynamic);
+        crate.GetComponent<Rigidbody>()!.interpolate = true;
+        var prop = rig.Box("Prop", new Vector3(5, 0.5f, 0), Vector3.One, BodyKind.Static);
+        rig.Seconds(4f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        int version = crate.Transform.Version;
+        rig.Seconds(1f);
+        Assert.Equal(version, crate.Transform.Version);
+        prop.Transform.Position = new Vector3(-5, 0.5f, 0);
+        rig.World.Frames(3);
+        Assert.True(rig.Physics.Raycast(new Vector3(-5, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Prop", hit.Collider!.Name);
+        Assert.False(rig.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out _, 4.2f));
+    }
 }

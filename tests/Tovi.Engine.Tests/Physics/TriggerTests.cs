@@ -78,6 +78,62 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter:Crate" }, log.Lines);
     }
 
+    // A body passing through a still trigger: found by looking at each trigger, or by asking the tree
+    // (many triggers), with the same reports.
+    [Theory]
+    [InlineData(BodyKind.Dynamic, false)]
+    [InlineData(BodyKind.Dynamic, true)]
+    [InlineData(BodyKind.Kinematic, false)]
+    [InlineData(BodyKind.Kinematic, true)]
+    public void A_body_passing_a_still_trigger_enters_stays_and_exits(BodyKind kind, bool askTree)
+    {
+        var rig = new PhysicsRig();
+        if (askTree) rig.Physics.TriggerScanLimit = 0;
+        var gate = rig.Box("Gate", Vector3.Zero, new Vector3(3, 3, 1), BodyKind.Static, trigger: true);
+        var car = rig.Box("Car", new Vector3(0, 0, -5), Vector3.One, kind);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        var gateLog = gate.AddComponent<ContactLog>();
+        var carLog = car.AddComponent<ContactLog>();
+        for (int f = 0; f < 120 && car.Transform.Position.Z < 5; f++)
+        {
+            if (kind == BodyKind.Kinematic) car.Transform.Position += new Vector3(0, 0, 0.1f);
+            else rb.Velocity = new Vector3(0, 0, 6);
+            rig.World.Tick(1 / 60.0);
+        }
+        Assert.Equal(new[] { "TriggerEnter:Car", "TriggerExit:Car" }, gateLog.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Gate", "TriggerExit:Gate" }, carLog.Lines);
+        Assert.True(gateLog.Stays > 5);
+    }
+
+    public enum StillChange { ColliderCreatedInside, SleeperPlacedOutside, TriggerPlacedOnSleeper, LayersIgnored }
+
+    // Pairs where nothing moves in the solver are not tested again each step; these changes must still show.
+    [Theory]
+    [InlineData(StillChange.ColliderCreatedInside, new[] { "TriggerEnter:Crate" })]
+    [InlineData(StillChange.SleeperPlacedOutside, new[] { "TriggerEnter:Crate", "TriggerExit:Crate" })]
+    [InlineData(StillChange.TriggerPlacedOnSleeper, new[] { "TriggerEnter:Crate" })]
+    [InlineData(StillChange.LayersIgnored, new[] { "TriggerEnter:Crate", "TriggerExit:Crate" })]
+    public void Changes_without_motion_still_start_and_end_overlaps(StillChange change, string[] expected)
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        var zone = rig.Box("Zone", new Vector3(change == StillChange.TriggerPlacedOnSleeper ? 10 : 0, 1, 0), new Vector3(4, 2, 4), BodyKind.Static, trigger: true, layer: 2);
+        var log = zone.AddComponent<ContactLog>();
+        GameObject? crate = change == StillChange.ColliderCreatedInside ? null : rig.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 3);
+        rig.Seconds(4f);
+        Assert.True(crate == null || crate.GetComponent<Rigidbody>()!.IsSleeping);
+        switch (change)
+        {
+            case StillChange.ColliderCreatedInside: rig.Box("Crate", new Vector3(0, 1, 0), Vector3.One, BodyKind.Kinematic, layer: 3); break;
+            case StillChange.SleeperPlacedOutside: crate!.Transform.Position = new Vector3(10, 0.5f, 0); break;
+            case StillChange.TriggerPlacedOnSleeper: zone.Transform.Position = new Vector3(0, 1, 0); break;
+            case StillChange.LayersIgnored: rig.Physics.IgnoreLayerCollision(2, 3); break;
+        }
+        rig.Seconds(1f);
+        Assert.Equal(expected, log.Lines);
+    }
+
     [Fact]
     public void The_collision_matrix_can_ignore_a_pair_of_layers()
     {

@@ -70,4 +70,36 @@ public class WheelColliderTests
         Assert.True(car.Velocity.Length() < 0.1f, $"v {car.Velocity} at {car.Transform.Position}");
         Assert.True(car.Transform.Up.Y > 0.98f);   // stayed on its wheels
     }
+
+    // Wheels keep their car's wheel set as it changes: four more at run time (every spring at half
+    // strength, so the car rides as before) carry an eighth each, and switched off again leave the
+    // four their quarter.
+    [Fact]
+    public void Wheels_added_and_removed_at_run_time_share_the_car()
+    {
+        var (rig, car, wheels) = Car();
+        rig.Seconds(2f);
+        var extra = new List<GameObject>();
+        foreach (var w in wheels)
+        {
+            w.spring = Spring / 2;
+            w.damper /= 2;
+            var copy = rig.World.CreateObject("Extra", car.Transform);
+            copy.Transform.LocalPosition = w.Transform.LocalPosition;
+            var wc = copy.AddComponent<WheelCollider>();
+            wc.radius = w.radius;
+            wc.suspensionDistance = w.suspensionDistance;
+            wc.spring = w.spring;
+            wc.damper = w.damper;
+            extra.Add(copy);
+        }
+        rig.Seconds(3f);
+        Assert.Equal(8, PhysicsSystem.GroundedWheelsOn(car.Body!));
+        foreach (var go in extra) Assert.Equal(Mass * 9.81f / 8f / (Spring / 2), go.GetComponent<WheelCollider>()!.Compression, 2);
+        foreach (var go in extra) go.SetActive(false);
+        foreach (var w in wheels) { w.spring = Spring; w.damper *= 2; }
+        rig.Seconds(3f);
+        Assert.Equal(4, PhysicsSystem.GroundedWheelsOn(car.Body!));
+        foreach (var w in wheels) Assert.Equal(Mass * 9.81f / 4f / Spring, w.Compression, 2);
+    }
 }

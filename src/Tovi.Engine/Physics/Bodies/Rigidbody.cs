@@ -39,6 +39,9 @@ public sealed class Rigidbody : Component
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
     private bool _hasMovePosition, _hasMoveRotation;
+    private bool _placed;
+    /// <summary>Asleep, with its resting pose already on the transform.</summary>
+    internal bool AtRest { get; private set; }
 
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
@@ -176,17 +179,18 @@ public sealed class Rigidbody : Component
             if (moved && !_hasMovePosition && !_hasMoveRotation)
             {
                 // The game placed the object: a teleport, not a sweep.
-                b.Position = Transform.Position.ToJ();
-                b.Orientation = Transform.Rotation.ToJ();
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
+                var placedAt = Transform.Position;
+                var placedRot = Transform.Rotation;
+                if (placedAt != pos) b.Position = placedAt.ToJ();
+                if (placedRot != rot) b.Orientation = placedRot.ToJ();
+                SetVelocities(b, Vector3.Zero, Vector3.Zero);
+                if (!b.IsActive) b.SetActivationState(true);
             }
             else
             {
                 var target = _hasMovePosition ? _movePosition : pos;
-                b.Velocity = ((target - pos) / dt).ToJ();
                 var targetRot = _hasMoveRotation ? _moveRotation : rot;
-                b.AngularVelocity = AngularVelocityBetween(rot, targetRot, dt).ToJ();
+                SetVelocities(b, (target - pos) / dt, AngularVelocityBetween(rot, targetRot, dt));
             }
         }
         else
@@ -210,13 +214,24 @@ public sealed class Rigidbody : Component
             {
                 b.Velocity = v.ToJ();
                 b.AngularVelocity = w.ToJ();
+                // Also restarts the solver's sleep timer: a body the game pushes every step (a car on
+                // its springs) must not fall asleep between pushes.
                 b.SetActivationState(true);
             }
         }
+        // A jump by the game is a move even when the step leaves the body where it was put.
+        _placed = moved || _hasMovePosition || _hasMoveRotation;
         _deltaV = _deltaW = Vector3.Zero;
         _hasPendingVelocity = _hasPendingAngular = _hasMovePosition = _hasMoveRotation = false;
         PreviousPosition = moved ? Transform.Position : CurrentPosition;
         PreviousRotation = moved ? Transform.Rotation : CurrentRotation;
+    }
+
+    /// <summary>Writes only changed velocities: each write wakes the body and costs the solver work.</summary>
+    private static void SetVelocities(RigidBody b, Vector3 v, Vector3 w)
+    {
+        if (b.Velocity.ToV() != v) b.Velocity = v.ToJ();
+        if (b.AngularVelocity.ToV() != w) b.AngularVelocity = w.ToJ();
     }
 
     private static bool Cap(ref Vector3 v, float max)
@@ -228,14 +243,19 @@ public sealed class Rigidbody : Component
         return true;
     }
 
-    /// <summary>After a step: the transform shows the solver's pose.</summary>
-    internal void PostStep()
+    /// <summary>After a step: the transform shows the solver's pose. True when the pose changed over the step.</summary>
+    internal bool PostStep()
     {
         var b = Body!.Solver;
+        // Asleep where it was last shown: the solver did not move it, so the transform (and whatever
+        // watches its version) is left alone.
+        if (!b.IsActive && !_placed && AtRest && Body.SyncedVersion == Transform.Version) return false;
+        AtRest = !b.IsActive;
         CurrentPosition = b.Position.ToV();
         CurrentRotation = Quaternion.Normalize(b.Orientation.ToQ());
         Transform.SetPositionAndRotation(CurrentPosition, CurrentRotation);
         Body.SyncedVersion = Transform.Version;
+        return _placed || CurrentPosition != PreviousPosition || CurrentRotation != PreviousRotation;
     }
 
     /// <summary>Before drawing: the blended pose; the solver keeps the true one for the next step.</summary>

@@ -20,9 +20,18 @@ internal sealed class ContactPair
 /// <summary>Pairs by key, in a list for sweeping, with recycled records.</summary>
 internal sealed class ContactPairSet
 {
-    private readonly Dictionary<ulong, ContactPair> _byKey = new();
-    private readonly Stack<ContactPair> _pool = new();
-    public readonly List<ContactPair> Active = new();
+    private readonly Dictionary<ulong, ContactPair> _byKey;
+    private readonly Stack<ContactPair> _pool;
+    public readonly List<ContactPair> Active;
+
+    /// <summary>Room for <paramref name="reserve"/> pairs from the start, so the first touches of a level allocate nothing.</summary>
+    public ContactPairSet(int reserve = 32)
+    {
+        _byKey = new Dictionary<ulong, ContactPair>(reserve);
+        _pool = new Stack<ContactPair>(reserve);
+        Active = new List<ContactPair>(reserve);
+        for (int i = 0; i < reserve; i++) _pool.Push(new ContactPair());
+    }
 
     public ContactPair GetOrAdd(Collider a, Collider b, out bool added)
     {

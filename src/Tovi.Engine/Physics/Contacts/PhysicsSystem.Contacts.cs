@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tovi.Engine.Physics;
 
@@ -12,7 +13,19 @@ public sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Collision _collisionForA = new(), _collisionForB = new();
     private readonly Action<Arbiter> _beginCollide, _endCollide;
-    private int _stamp;
+    private readonly List<PhysicsBody> _movedBodies = new();
+    // Bumped once per step: bodies stamped with it moved in this step, pairs stamped with it touch now.
+    private int _stepStamp;
+    // Everything is tested once after a change that no movement shows (the layer matrix).
+    private bool _triggersDirty;
+
+    /// <summary>Notes that the body moved in this step, so its trigger pairs are tested again.</summary>
+    internal void MarkMoved(PhysicsBody body)
+    {
+        if (body.MovedStamp == _stepStamp) return;
+        body.MovedStamp = _stepStamp;
+        _movedBodies.Add(body);
+    }
 
     private void Subscribe(RigidBody body) { body.BeginCollide += _beginCollide; body.EndCollide += _endCollide; }
     private void Unsubscribe(RigidBody body) { body.BeginCollide -= _beginCollide; body.EndCollide -= _endCollide; }
@@ -86,20 +99,35 @@ public sealed partial class PhysicsSystem
         _collisionForB.Collider = pair.A; _collisionForB.Point = point; _collisionForB.Normal = -normal; _collisionForB.RelativeVelocity = rel;
     }
 
+    /// <summary>
+    /// Overlaps are found by querying the tree, not through solver contacts, so every pair is seen
+    /// (kinematic or static against anything, sleeping bodies included) and nothing is pushed. Only
+    /// pairs that can have changed are tested: those of triggers that moved, and of moved bodies
+    /// against triggers; a pair where neither side moved (a body asleep inside) simply stays.
+    /// </summary>
     private void DispatchTriggers()
     {
-        _stamp++;
-        for (int i = 0; i < _triggers.Count; i++)
+        bool full = _triggersDirty;
+        _triggersDirty = false;
+        if (_triggers.Count > 0)
         {
-            var trigger = _triggers[i];
-            if (trigger.Body == null) continue;
-            for (int s = 0; s < trigger.Shapes.Count; s++) FindOverlaps(trigger, trigger.Shapes[s]);
+            for (int i = 0; i < _triggers.Count; i++)
+            {
+                var trigger = _triggers[i];
+                if (trigger.Body == null || !(full || Moved(trigger.Body))) continue;
+                for (int s = 0; s < trigger.Shapes.Count; s++) FindOverlaps(trigger, trigger.Shapes[s], triggersOnly: false);
+            }
+            // Still triggers meet the bodies that moved into (or out of) them.
+            if (!full) MeetStillTriggers();
         }
         var list = _overlaps.Active;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var pair = list[i];
-            bool gone = pair.Stamp != _stamp || !pair.A.Registered || !pair.B.Registered;
+            bool registered = pair.A.Registered && pair.B.Registered && pair.A.Body != null && pair.B.Body != null;
+            // Neither side moved: nothing can have changed, asleep or not.
+            if (registered && pair.Stamp != _stepStamp && !full && !Moved(pair.A.Body!) && !Moved(pair.B.Body!)) pair.Stamp = _stepStamp;
+            bool gone = pair.Stamp != _stepStamp || !registered;
             if (!pair.Entered)
             {
                 pair.Entered = true;
@@ -115,31 +143,84 @@ public sealed partial class PhysicsSystem
                 _overlaps.RemoveAt(i);
             }
         }
+        _movedBodies.Clear();
     }
 
+    private bool Moved(PhysicsBody body) => body.MovedStamp == _stepStamp;
+
     /// <summary>
-    /// Overlaps are found by querying the tree, not through solver contacts, so every pair is seen
-    /// (kinematic or static against anything, sleeping bodies included) and nothing is pushed.
+    /// Moved bodies against the triggers that did not move (the moved ones found their pairs
+    /// themselves): by a look at each still trigger's box while there are few of them, else by a
+    /// tree query per moved shape.
     /// </summary>
-    private void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    private void MeetStillTriggers()
+    {
+        int still = 0;
+        for (int i = 0; i < _triggers.Count; i++) if (_triggers[i].Body is { } b && !Moved(b)) still++;
+        if (still == 0) return;
+        bool scan = still <= TriggerScanLimit;
+        for (int b = 0; b < _movedBodies.Count; b++)
+        {
+            var colliders = _movedBodies[b].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                if (collider.isTrigger || collider is WheelCollider) continue;
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    var shape = collider.Shapes[s];
+                    if (!scan) { FindOverlaps(collider, shape, triggersOnly: true); continue; }
+                    var box = shape.WorldBoundingBox;
+                    for (int t = 0; t < _triggers.Count; t++)
+                    {
+                        var trigger = _triggers[t];
+                        if (trigger.Body == null || Moved(trigger.Body)) continue;
+                        for (int ts = 0; ts < trigger.Shapes.Count; ts++)
+                            if (!JBoundingBox.Disjoint(trigger.Shapes[ts].WorldBoundingBox, box)) TestPair(trigger, trigger.Shapes[ts], collider, shape);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Still triggers up to this many are looked at one by one for each moved shape; beyond, the tree is asked.</summary>
+    internal int TriggerScanLimit { get; set; } = 32;
+
+    /// <summary>
+    /// Pairs of <paramref name="self"/>'s shape with what its box touches in the tree: anything when
+    /// it is a trigger, or, with <paramref name="triggersOnly"/>, the still triggers.
+    /// </summary>
+    private void FindOverlaps(Collider self, RigidBodyShape shape, bool triggersOnly)
     {
         _queryHits.Clear();
         var box = shape.WorldBoundingBox;
         _world.DynamicTree.Query(_queryHits, box);
-        var bodyA = trigger.Body!.Solver;
         for (int i = 0; i < _queryHits.Count; i++)
         {
             if (_queryHits[i] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
-            if (!_shapeOwners.TryGetValue(other.ShapeId, out var collider) || collider.Body == null) continue;
-            if (collider.Body == trigger.Body || collider is WheelCollider) continue;
-            // Like contacts, a pair needs a rigidbody on at least one side.
-            if (trigger.Body.Rigidbody == null && collider.Body.Rigidbody == null) continue;
-            if (!LayersCollide(trigger.Layer, collider.Layer)) continue;
-            var bodyB = collider.Body.Solver;
-            if (!NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position)) continue;
-            var pair = _overlaps.GetOrAdd(trigger, collider, out _);
-            pair.Stamp = _stamp;
+            var collider = OwnerOf(other);
+            if (collider?.Body == null) continue;
+            if (!triggersOnly) TestPair(self, shape, collider, other);
+            else if (collider.isTrigger && !Moved(collider.Body)) TestPair(collider, other, self, shape);
         }
+    }
+
+    /// <summary>Records the overlap of a trigger's shape with another collider's shape for this step.</summary>
+    private void TestPair(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    {
+        var body = trigger.Body!;
+        var otherBody = other.Body!;
+        if (otherBody == body || other is WheelCollider) return;
+        // Like contacts, a pair needs a rigidbody on at least one side.
+        if (body.Rigidbody == null && otherBody.Rigidbody == null) return;
+        if (!LayersCollide(trigger.Layer, other.Layer)) return;
+        var a = body.Solver;
+        var b = otherBody.Solver;
+        bool overlap = shape is BoxShape boxA && otherShape is BoxShape boxB
+            ? BoxOverlap.Test(boxA, a.Orientation, a.Position, boxB, b.Orientation, b.Position)
+            : NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position);
+        if (!overlap) return;
+        _overlaps.GetOrAdd(trigger, other, out _).Stamp = _stepStamp;
     }
 
     private enum ContactHook { Enter, Stay, Exit }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Tovi.Engine.Physics;
@@ -12,6 +13,8 @@ public sealed partial class PhysicsSystem
     private int _rayMask;
     private bool _rayHitsTriggers;
     private PhysicsBody? _rayIgnore;
+    private readonly DynamicTree.RayCastFilterPre _wheelPre;
+    private Jitter2.Dynamics.RigidBody? _wheelIgnore;
 
     /// <summary>
     /// The nearest collider hit along the ray within <paramref name="maxDistance"/> whose layer is in
@@ -35,7 +38,26 @@ public sealed partial class PhysicsSystem
             ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, null, out var proxy, out JVector normal, out float lambda)
             : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         _rayIgnore = null;
-        if (!found || proxy == null) return false;
+        return found && Hit(origin, dir, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// A wheel's ray within the step: down a unit direction, every layer, no triggers, never its own
+    /// body. Colliders are already attached, so it goes straight to the tree.
+    /// </summary>
+    internal bool CastWheelRay(Vector3 origin, Vector3 unitDirection, float length, PhysicsBody own, out RaycastHit hit)
+    {
+        _wheelIgnore = own.Solver;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), unitDirection.ToJ(), length, _wheelPre, null, out var proxy, out JVector normal, out float lambda);
+        _wheelIgnore = null;
+        hit = default;
+        return found && Hit(origin, unitDirection, proxy, normal, lambda, out hit);
+    }
+
+    private bool Hit(Vector3 origin, Vector3 dir, IDynamicTreeProxy? proxy, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy == null) return false;
         hit.Distance = lambda;
         hit.Point = origin + dir * lambda;
         // A ray that starts inside a shape hits it at once with no surface normal: it faces back along the ray.
@@ -43,6 +65,13 @@ public sealed partial class PhysicsSystem
         hit.Normal = n.LengthSquared() > 1e-12f && float.IsFinite(n.X + n.Y + n.Z) ? Vector3.Normalize(n) : -dir;
         hit.Collider = OwnerOf(proxy);
         return true;
+    }
+
+    private bool WheelPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || s.RigidBody == _wheelIgnore) return false;
+        var c = OwnerOf(s);
+        return c is { Body: not null, isTrigger: false };
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)

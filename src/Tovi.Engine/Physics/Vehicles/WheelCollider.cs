@@ -74,7 +74,7 @@ public sealed class WheelCollider : Collider
         float reach = travel + r;
 
         float spinRadPerSec;
-        if (physics.Raycast(mount, -up, out var ground, reach, PhysicsSystem.AllLayers, false, rb.Body))
+        if (physics.CastWheelRay(mount, -up, reach, rb.Body, out var ground))
         {
             _grounded = true;
             float compression = Math.Clamp(reach - ground.Distance, 0f, travel > 0 ? travel : r);
@@ -83,13 +83,13 @@ public sealed class WheelCollider : Collider
             // The spring pushes by how far it is compressed from fully extended.
             float load = MathF.Max(0f, spring * compression + damper * compressionSpeed);
             var contact = ground.Point;
-            rb.AddForceAtPosition(up * load, contact);
 
             var heading = Vector3.Transform(Vector3.UnitZ, bodyRot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f));
             var along = heading - ground.Normal * Vector3.Dot(heading, ground.Normal);
             // A wheel pointing straight into the ground (a car on its nose) has no rolling direction: only the spring acts.
             if (along.LengthSquared() < 1e-8f)
             {
+                rb.AddForceAtPosition(up * load, contact);
                 _hit = new WheelHit { Point = contact, Normal = ground.Normal, Collider = ground.Collider, Force = load };
                 Rpm = 0f;
                 return;
@@ -100,7 +100,7 @@ public sealed class WheelCollider : Collider
             float vForward = Vector3.Dot(pointVelocity, forward);
             float vSide = Vector3.Dot(pointVelocity, side);
 
-            float share = rb.mass / MathF.Max(1, physics.WheelsOn(rb));
+            float share = rb.mass / MathF.Max(1, PhysicsSystem.GroundedWheelsOn(rb.Body));
             // Sideways: cancel the slide within the step, up to the grip.
             float sideForce = Math.Clamp(-vSide * share / dt, -sidewaysFriction * load, sidewaysFriction * load);
             float drive = motorTorque / r;
@@ -108,7 +108,8 @@ public sealed class WheelCollider : Collider
             // The brake never pushes past a standstill.
             float brakeForce = -MathF.Sign(vForward) * MathF.Min(brake, MathF.Abs(vForward) * share / dt);
             float forwardForce = Math.Clamp(drive + brakeForce, -forwardFriction * load, forwardFriction * load);
-            rb.AddForceAtPosition(side * sideForce + forward * forwardForce, contact);
+            // Spring, grip and drive act at the same point: one push.
+            rb.AddForceAtPosition(up * load + side * sideForce + forward * forwardForce, contact);
 
             spinRadPerSec = vForward / r;
             _hit = new WheelHit
