@@ -37,6 +37,7 @@ public sealed class GameSession : IDisposable
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderPath;
+        World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
