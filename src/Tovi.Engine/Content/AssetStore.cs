@@ -219,6 +219,13 @@ public sealed class AssetStore
         });
     }
 
+    /// <summary>True once the asset has been read (by a load or a finished prefetch).</summary>
+    public bool IsCached<T>(string path) where T : Asset
+    {
+        var loader = RequireLoader(typeof(T));
+        return TryResolveAssetPath(loader.Folder, loader.Extensions, path, out var assetPath, out _) && _cache.ContainsKey(assetPath);
+    }
+
     /// <summary>Like <see cref="Load{T}"/> but logs the problem and returns null.</summary>
     public T? TryLoad<T>(string path) where T : Asset
     {
