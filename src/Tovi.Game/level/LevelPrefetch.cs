@@ -26,13 +26,22 @@ public static class LevelPrefetch
         Next(world, SavedRecord(world, config), config);
     }
 
-    /// <summary>The template of the level <paramref name="data"/> plays next; nothing when that level will be drawn at random.</summary>
+    /// <summary>
+    /// The template of the level <paramref name="data"/> plays next; when that level will be drawn at random,
+    /// every template the draw can pick (the store keeps them all once read, so each is read once a run).
+    /// </summary>
     public static Task Next(World world, GameDatas data, GameConfig config)
     {
         var order = config.levelOrder;
+        if (order.Length == 0 || !world.HasAssets) return Task.CompletedTask;
         // The same choice as the level start's, without its random draw.
-        bool drawn = data.randomizeLevel && data.levelInd >= order.Length;
-        if (drawn || order.Length == 0 || !world.HasAssets) return Task.CompletedTask;
+        if (data.randomizeLevel && data.levelInd >= order.Length)
+        {
+            int first = Math.Clamp(config.minRandomLevelStart, 1, order.Length);
+            var reads = new Task[order.Length - first + 1];
+            for (int n = first; n <= order.Length; n++) reads[n - first] = world.Assets.Prefetch<Template>(LevelNumber.TemplateOf(order, n));
+            return Task.WhenAll(reads);
+        }
         int number = Math.Clamp(data.levelInd, 1, order.Length);
         return world.Assets.Prefetch<Template>(LevelNumber.TemplateOf(order, number));
     }

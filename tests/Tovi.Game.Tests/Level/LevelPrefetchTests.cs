@@ -38,6 +38,22 @@ public sealed class LevelPrefetchTests
         Assert.Contains(rig.Sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Levels/Lv2"));
     }
 
+    [Fact]
+    public async Task A_level_to_be_drawn_at_random_reads_ahead_every_template_the_draw_can_pick()
+    {
+        var rig = new LevelRig();
+        rig.Store.PrefetchOnWorkerThread = true;
+        rig.Data.levelInd = rig.Config.levelOrder.Length;
+        rig.Data.randomizeLevel = true;
+
+        await LevelPrefetch.Next(rig.World, rig.Data, rig.Config).WaitAsync(TimeSpan.FromMinutes(1));
+
+        // The draw picks from levels 2..4 of [5, 2, 7, 9]: Lv7 is read, Lv2 and Lv9 do not exist, Lv5 is not drawn.
+        Assert.True(rig.Store.IsCached<Template>("Levels/Lv7"));
+        Assert.False(rig.Store.IsCached<Template>("Levels/Lv5"));
+        Assert.Equal(0, rig.Log.Errors);
+    }
+
     /// <summary>Starts a shipped level headless and describes its objects after a second of play.</summary>
     private static async Task<string> StartedLevel(int level, bool readAhead)
     {
