@@ -39,6 +39,7 @@ public sealed class GameSession : IDisposable
         World.DataFolder = DataFolderPath;
         // The summary lists every event of the run; without one the journal stays bounded.
         if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
+        World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);

@@ -39,8 +39,9 @@ public static class Program
 
         try
         {
-            using var session = GameSession.Start(options, options.Headless);
-            int code = options.Headless ? RunHeadless(session) : RunWindow(session);
+            if (!options.Headless) return RunWindow(options);
+            using var session = GameSession.Start(options, headless: true);
+            int code = RunHeadless(session);
             session.Finish();
             return code;
         }
@@ -62,9 +63,11 @@ public static class Program
         return ExitOk;
     }
 
-    private static int RunWindow(GameSession session)
+    private static int RunWindow(AppOptions o)
     {
-        var o = session.Options;
+        // The session is made while the window opens; the host waits for it before the first frame.
+        var making = Task.Run(() => GameSession.Start(o, headless: false));
+        GameSession Session() => making.GetAwaiter().GetResult();
         InputRecorder? recorder = null;
         var run = new RunOptions
         {
@@ -72,17 +75,19 @@ public static class Program
             ScreenshotAt = o.ScreenshotAt ?? 0,
             MaxGameSeconds = o.Seconds,
             FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
-            ContentRoot = session.Store.ContentRoot,
             // A script replaces the devices; a recording listens to them.
             WrapInput = live =>
             {
-                if (session.Script != null) return session.Script;
+                if (Session().Script is { } script) return script;
                 if (o.RecordFile != null) return recorder = new InputRecorder(live);
                 return live;
             },
-            FrameMeasured = session.Stats.Add,
+            FrameMeasured = (ms, bytes) => Session().Stats.Add(ms, bytes),
         };
-        int code = WindowHost.Run(session.World, run);
+        // A session that fails to start is rethrown here, for Main to report.
+        int code = WindowHost.Run(making.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskScheduler.Default), run);
+        using var session = Session();
+        session.Finish();
         if (recorder != null && o.RecordFile != null)
         {
             recorder.Save(o.RecordFile);

@@ -10,11 +10,34 @@ public sealed class RunStats
     private long[] _allocBytes = new long[4096];
     private int _frames;
     private int _allocCount;
+    private readonly List<(string Scene, int Frame)> _changes = new();
+    private double? _firstFrameMs;
 
     public int Frames => _frames;
 
+    /// <summary>Frames counted from a scene activation for its longest frame (the level start and first draws fall inside).</summary>
+    public const int ChangeWindowFrames = 30;
+
+    /// <summary>Process start to the end of the first frame (presented, in the window), in ms.</summary>
+    public double? FirstFrameMs => _firstFrameMs;
+
+    /// <summary>Marks a scene activation in the frame now running.</summary>
+    public void MarkSceneChange(string scene) => _changes.Add((scene, _frames));
+
+    /// <summary>Each scene activation with the longest frame among it and the next <see cref="ChangeWindowFrames"/> - 1.</summary>
+    public IEnumerable<(string Scene, int Frame, double MaxMs)> SceneChanges()
+    {
+        foreach (var (scene, frame) in _changes)
+        {
+            double max = 0;
+            for (int i = frame; i < Math.Min(_frames, frame + ChangeWindowFrames); i++) max = Math.Max(max, _frameMs[i]);
+            yield return (scene, frame, max);
+        }
+    }
+
     public void Add(double frameMs, long allocatedBytes)
     {
+        if (_frames == 0) _firstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (_frames == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
         _frameMs[_frames] = frameMs;
         if (_frames >= WarmUpFrames)

@@ -35,6 +35,18 @@ public static class Summary
         w.WriteEndObject();
 
         var (am, ap, ax) = stats.AllocBytes();
+        if (stats.FirstFrameMs is double first) w.WriteNumber("first_frame_ms", Math.Round(first, 1));
+        w.WriteStartArray("scene_changes");
+        foreach (var (scene, frame, max) in stats.SceneChanges())
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", scene);
+            w.WriteNumber("frame", frame);
+            w.WriteNumber("max_frame_ms", Math.Round(max, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
         w.WriteStartObject("alloc_bytes_per_frame");
         w.WriteNumber("median", am);
         w.WriteNumber("p99", ap);

@@ -32,6 +32,7 @@ public static class EngineSetup
     {
         var world = ContentSetup.CreateWorld(store, seed, headless);
         world.Scenes.PrepareOnWorkerThread = !headless;
+        store.PrefetchOnWorkerThread = !headless;
         AddStandardSystems(world);
         return world;
     }

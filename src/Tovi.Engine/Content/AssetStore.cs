@@ -195,6 +195,37 @@ public sealed class AssetStore
         return asset;
     }
 
+    /// <summary>Read assets asked for by <see cref="Prefetch{T}"/> on a worker thread (window); off, a prefetch does nothing (headless, for repeatable runs).</summary>
+    public bool PrefetchOnWorkerThread { get; set; }
+
+    /// <summary>
+    /// Starts loading an asset on a worker thread, so that a later <see cref="Load{T}"/> finds it ready. Loading
+    /// builds only dormant prototypes, which no world list holds, so it may run beside the frame. A failure is left
+    /// for the later load to report; one that is already cached, or prefetching switched off, returns a finished task.
+    /// </summary>
+    public Task Prefetch<T>(string path) where T : Asset
+    {
+        if (!PrefetchOnWorkerThread) return Task.CompletedTask;
+        var loader = RequireLoader(typeof(T));
+        if (!TryResolveAssetPath(loader.Folder, loader.Extensions, path, out var assetPath, out _) || _cache.ContainsKey(assetPath))
+            return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try { Load(typeof(T), path); }
+            catch (Exception e)
+            {
+                Log.Debug($"Prefetch of '{assetPath}' failed; its load will report why: {e.Message}");
+            }
+        });
+    }
+
+    /// <summary>True once the asset has been read (by a load or a finished prefetch).</summary>
+    public bool IsCached<T>(string path) where T : Asset
+    {
+        var loader = RequireLoader(typeof(T));
+        return TryResolveAssetPath(loader.Folder, loader.Extensions, path, out var assetPath, out _) && _cache.ContainsKey(assetPath);
+    }
+
     /// <summary>Like <see cref="Load{T}"/> but logs the problem and returns null.</summary>
     public T? TryLoad<T>(string path) where T : Asset
     {

@@ -13,6 +13,11 @@ namespace Tovi.Game.Level;
 public sealed partial class GameManager
 {
     public const int EffectPoolSize = 5;
+    public const string PlayerTemplate = "ToviPlayer";
+    public const string JewelRedFX = "PAR_JewelCollectedFX_Red";
+    public const string JewelBlueFX = "PAR_JewelCollectedFX_Blue";
+    public const string JewelGreenFX = "PAR_JewelCollectedFX_Green";
+    public const string FinishConfettiFX = "FinishConfettiSet";
 
     private LevelRecord? _levelRecord;
 
@@ -53,10 +58,10 @@ public sealed partial class GameManager
         _taptapCount = 0;
         if (!root.restartLevel) root.levelRestartCount = 0;
 
-        _jewelCollectedFX_Red = CreatePool("PAR_JewelCollectedFX_Red");
-        _jewelCollectedFX_Blue = CreatePool("PAR_JewelCollectedFX_Blue");
-        _jewelCollectedFX_Green = CreatePool("PAR_JewelCollectedFX_Green");
-        _finishConfettiFX = CreatePool("FinishConfettiSet");
+        _jewelCollectedFX_Red = CreatePool(JewelRedFX);
+        _jewelCollectedFX_Blue = CreatePool(JewelBlueFX);
+        _jewelCollectedFX_Green = CreatePool(JewelGreenFX);
+        _finishConfettiFX = CreatePool(FinishConfettiFX);
         _jewelCollectedFX_RedIndex = _jewelCollectedFX_BlueIndex = _jewelCollectedFX_GreenIndex = _finishConfettiFXIndex = 0;
 
         _levelManager = World.FindObjectOfType<LevelManagerSimple>();
@@ -225,14 +230,14 @@ public sealed partial class GameManager
         if (player == null)
         {
             Log.Info("Yok");
-            var template = World.Assets.TryLoad<Template>("ToviPlayer");
+            var template = World.Assets.TryLoad<Template>(PlayerTemplate);
             if (template != null) World.Instantiate(template);
             player = World.FindObjectOfType<ToviPlayerController>();
         }
         _toviPlayerController = player;
         if (player == null)
         {
-            Log.Error("The level needs a player but the template \"ToviPlayer\" gave no ToviPlayerController.");
+            Log.Error($"The level needs a player but the template \"{PlayerTemplate}\" gave no ToviPlayerController.");
             return;
         }
         if (_PlayerVoice != null) _PlayerVoice._player = player;

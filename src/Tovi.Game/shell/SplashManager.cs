@@ -3,6 +3,7 @@ using Tovi.Engine.Content;
 using Tovi.Engine.Core;
 using Tovi.Engine.Scenes;
 using Tovi.Engine.UI;
+using Tovi.Game.Level;
 
 namespace Tovi.Game.Shell;
 
@@ -38,6 +39,7 @@ public sealed class SplashManager : Component
         World.Application.VSyncCount = 0;
         blackOut?.SetActive(false);
         InstantiateBackdrop();
+        if (World.HasAssets && gameConfig != null) LevelPrefetch.AtLaunch(World, gameConfig);
         ShowPublisherLogo();
         canActivateScene = false;
         StartCoroutine(LoadLevelRoutine());

@@ -57,7 +57,12 @@ public partial class UIManager
 
         var root = Root();
         var data = root?.gameData;
-        if (data != null && root!.gameConfig != null) AdvanceLevelNumber(root);
+        if (data != null && root!.gameConfig != null)
+        {
+            AdvanceLevelNumber(root);
+            // Read while the success panel is up, so that NEXT's level start only clones it.
+            LevelPrefetch.Next(World, data, root.gameConfig);
+        }
         if (data != null) data.gemCount += manager._totalGemCount * manager._X1X2Value;
         // The panel shows this very figure: what it promises is what the save holds.
         _successCoins = manager._totalCoinCount;

@@ -3,7 +3,7 @@ using Tovi.Engine.Input;
 
 namespace Tovi.Platform.Raylib.Hosting;
 
-/// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
+/// <summary>How <see cref="WindowHost.Run(Task{World}, RunOptions)"/> opens the window and when it stops.</summary>
 public sealed record RunOptions
 {
     public int Width { get; init; } = 540;

@@ -22,12 +22,19 @@ public static class WindowHost
     public const int ExitNoDisplay = 2;
 
     /// <summary>Runs until the window closes, the game asks to quit, or a limit in <paramref name="options"/> is hit; returns the exit code.</summary>
-    public static int Run(World world, RunOptions options)
+    public static int Run(World world, RunOptions options) => Run(Task.FromResult(world), options);
+
+    /// <summary>
+    /// Like <see cref="Run(World, RunOptions)"/> for a world still being made on another thread: opening the
+    /// window and making the world (content types, save, first scene) take about as long each, so they overlap.
+    /// A failure to make the world closes the window and is rethrown.
+    /// </summary>
+    public static int Run(Task<World> making, RunOptions options)
     {
         var displayProblem = PlatformInfo.DisplayProblem();
         if (displayProblem != null)
         {
-            world.Log.Error("Cannot open the window: " + displayProblem + ".");
+            making.GetAwaiter().GetResult().Log.Error("Cannot open the window: " + displayProblem + ".");
             return ExitNoDisplay;
         }
 
@@ -36,6 +43,16 @@ public static class WindowHost
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        World world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (RL.IsWindowReady()) RL.CloseWindow();
+            throw;
+        }
         if (!RL.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");
