@@ -5,8 +5,8 @@ the far end takes the rest, and the empty flock ends the stage."""
 import random
 
 from .camera_rig import main_camera, virtual_camera
-from .level_template import camera_effects
-from .nodes import node, ref, shape, label3d
+from .level_template import camera_effects, stage_event
+from .nodes import node, ref, shape, label3d, nested
 
 NUMBER = 31
 SAUCERS = 5
@@ -136,7 +136,7 @@ def camera_rig():
     game_cam["components"].append({"type": "SmoothUFOFollower", "target": ref(f"saucer{SAUCERS - 1}"),
                                    "Offset": [0, FOLLOW_ABOVE, FOLLOW_BEHIND], "heightDamping": 2, "rotationDamping": 3})
     end = [0, 0, FINISH_WALL_Z]
-    shot = [14, 6, FINISH_WALL_Z - 30]
+    shot = [9, 7, FINISH_WALL_Z - 34]
     rig = node("CameraRig", children=[
         main_camera(eye, look, 60, far=340),
         game_cam,
@@ -166,7 +166,14 @@ def ufo_level():
         "gameCam": ref("gameCam"), "photoCam": ref("photoCam"), "onSuccessCam": ref("onSuccessCam"),
         "x1x2Cam": ref("x1x2Cam"), "myBrain": ref("mainCamera"), "dontIncreaseLevelId": False,
     }
-    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props")}],
-                 children=[node("Stage1Props", id="stage1Props", children=[flock, controller, node("Obstacles", children=obstacles)])])
+    # The stage end turns to the multiplier wall and fires the confetti in front of it.
+    confetti = node("WallConfetti", id="wallConfetti", active=False,
+                    children=[nested("FinishConfettiSet", "Confetti", position=[0, -4, FINISH_WALL_Z - 6])])
+    finish = stage_event("FinishEvents", {"activateObjects": [ref("x1x2Cam"), ref("wallConfetti")],
+                                          "deactivateObjects": [ref("gameCam")]}, haptic="Success", id="ufoFinish")
+    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props"),
+                                                     "eventing": ref("ufoFinish")}],
+                 children=[node("Stage1Props", id="stage1Props", children=[flock, controller, node("Obstacles", children=obstacles), confetti]),
+                           finish])
     return node(f"Lv{NUMBER}", components=[level_controller, {"type": "SceneLook", **LOOK}, {"type": "JoystickSwitch"}],
                 children=[camera_rig(), node("NightCity", children=city()), stage])
