@@ -129,6 +129,20 @@ public class UfoFlightTests
     }
 
     [Fact]
+    public void An_empty_flock_asks_for_the_stage_end_once_however_often_it_is_told()
+    {
+        using var rig = new UiRig();
+        rig.Manager.test = false;
+        var flock = Flock.Build(rig, 1, stop: true);
+        rig.Tick(1);
+        flock.Controller.Leave(flock.Saucers[0].Transform, flock.Saucers[0].GetComponent<Rigidbody>());
+        for (int i = 0; i < 3; i++) flock.Controller.ChangeFollowedUFO();
+        rig.Seconds(1);
+        Assert.Equal(1, rig.Sink.Lines.Count(l => l.Line.EndsWith(X1X2GameController.FlockEmptyLogLine)));
+        Assert.Equal(1, rig.Count("stage_end"));
+    }
+
+    [Fact]
     public void The_chase_camera_hands_over_to_the_front_saucer_left()
     {
         using var rig = new UiRig();

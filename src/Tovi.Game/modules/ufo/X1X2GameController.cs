@@ -25,6 +25,7 @@ public class X1X2GameController : Component
     public const float TiltPerUnit = 5f;
     public const float TiltLimit = 25f;
     public const float LevelOutAfter = 0.6f;
+    public const string FlockEmptyLogLine = "X1X2GameController: the flock is empty; the stage ends";
 
     public Transform? _myTransform;
     public GameManager? _gameManager;
@@ -177,6 +178,7 @@ public class X1X2GameController : Component
             // Every later call (a saucer falling through more obstacles) must not bank the rewards again.
             if (_stageEndRequested) return;
             _stageEndRequested = true;
+            Log.Info(FlockEmptyLogLine);
             if (_gameManager is { IsDestroyed: false } manager) manager.StageEndNewAfterTime();
             return;
         }
