@@ -30,7 +30,7 @@ def saucer(i):
     """A low-poly saucer: disc, rim, glass dome and a ring of lights; a kinematic trigger body."""
     lights = [shape(f"Light{k}", "sphere", [2.0 * _cos(k), -0.05, 2.0 * _sin(k)], [0.35, 0.35, 0.35], "SunDisc",
                     [0.4, 1.0, 0.6, 1] if k % 2 else [1.0, 0.9, 0.4, 1]) for k in range(8)]
-    return node(f"Saucer{i}", layer="Player", position=[0, 0, LINE_UP_Z + SPACING * i], components=[
+    return node(f"Saucer{i}", tag="Player", layer="Player", position=[0, 0, LINE_UP_Z + SPACING * i], components=[
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False, "interpolate": True, "mass": 50},
         {"type": "SphereCollider", "isTrigger": True, "radius": 1.8},
         {"type": "UFOCollisionChecker"},
@@ -62,12 +62,16 @@ def breakable(name, position, size, children):
 def block(i, z, x, y):
     """A floating crystal crate held by a glowing ring, lit from inside."""
     tint = BLOCK_TINTS[i % len(BLOCK_TINTS)]
-    return breakable(f"Block{i}", [x, y, z], [3.6, 3.6, 3.6], [
-        shape("Crate", "cube", [0, 0, 0], [3.2, 3.2, 3.2], "Paint", tint, rotation=[0, 45, 0]),
+    crate = shape("Crate", "cube", [0, 0, 0], [3.2, 3.2, 3.2], "Paint", tint, rotation=[0, 45, 0], id=f"crate{i}")
+    obstacle = breakable(f"Block{i}", [x, y, z], [3.6, 3.6, 3.6], [
+        crate,
         shape("Core", "sphere", [0, 0, 0], [2.0, 2.0, 2.0], "SunDisc", tint),
         shape("Ring", "cylinder", [0, 0, 0], [5.4, 0.12, 5.4], "Gold", rotation=[90, 0, 0]),
         shape("Tether", "cylinder", [0, (GROUND_Y - y) / 2, 0], [0.25, abs(GROUND_Y - y), 0.25], "Stone", [0.4, 0.4, 0.5, 1]),
     ])
+    # The first saucer through breaks the shell open; the glowing core stays.
+    obstacle["components"].append({"type": "HideOnTouch", "target": ref(f"crate{i}"), "touchedBy": "Player"})
+    return obstacle
 
 
 def finish_wall():
