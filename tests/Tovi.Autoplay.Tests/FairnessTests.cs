@@ -1,4 +1,5 @@
 using Tovi.Autoplay.Bots;
+using Tovi.Autoplay.Race;
 using Tovi.Engine.Content;
 
 namespace Tovi.Autoplay.Tests;
@@ -17,7 +18,10 @@ public class FairnessTests
         string content = AssetStore.FindContentRoot()!;
         var strategies = new[] { BotRegistry.Demo }.Concat(Fairness.Careless).ToArray();
         Assert.Equal(5, strategies.Length);
-        var table = Fairness.Table(Fairness.LevelOrder(content), strategies, Seeds);
+        // The races of the level order: the levels the demo strategy plays as a race.
+        var races = Fairness.LevelOrder(content).Where(l => Autoplayer.Play(new PlayRequest(l)).Module == RaceBots.Module).ToArray();
+        Assert.Equal(5, races.Length);
+        var table = Fairness.Table(races, strategies, Seeds);
 
         var wrong = table.Where(r => r.Problem != null || r.Place != (r.Request.Strategy == BotRegistry.Demo ? 1 : 2)).ToList();
         Assert.True(wrong.Count == 0,

@@ -1,4 +1,5 @@
 using Tovi.Autoplay.Race;
+using Tovi.Autoplay.Ufo;
 using Tovi.Engine.Core;
 
 namespace Tovi.Autoplay.Bots;
@@ -15,7 +16,7 @@ public static class BotRegistry
     /// <summary>The strategy that plays a level well and ends it on NEXT: what the demo inputs are recorded from.</summary>
     public const string Demo = "demo";
 
-    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries];
+    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. UfoBots.Entries];
 
     public static IEnumerable<string> Strategies => Entries.Select(e => e.Strategy).Distinct();
 

@@ -2,7 +2,8 @@
 
 from .jsonout import write
 
-LEVEL_ORDER = [1, 2, 3, 4, 5]
+# The UFO flight (template 31) comes last.
+LEVEL_ORDER = [1, 2, 3, 4, 5, 31]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",
