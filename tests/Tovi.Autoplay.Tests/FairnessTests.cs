@@ -1,10 +1,11 @@
 using Tovi.Autoplay.Bots;
+using Tovi.Autoplay.Race;
 using Tovi.Engine.Content;
 
 namespace Tovi.Autoplay.Tests;
 
 /// <summary>
-/// Every race of the level order over seeds 1 to 10: the demo strategy wins each one, and every careless
+/// Every race of the level order (the levels a race bot plays) over seeds 1 to 10: the demo strategy wins each one, and every careless
 /// strategy (one tap, Right held, random drags, the opposite hue) loses each one.
 /// </summary>
 public class FairnessTests
@@ -18,6 +19,10 @@ public class FairnessTests
         var strategies = new[] { BotRegistry.Demo }.Concat(Fairness.Careless).ToArray();
         Assert.Equal(5, strategies.Length);
         var table = Fairness.Table(Fairness.LevelOrder(content), strategies, Seeds);
+        // Races are the levels whose demo a race bot plays; other modules have no places to hold.
+        var races = table.Where(r => r.Request.Strategy == BotRegistry.Demo && r.Module == RaceBots.Module).Select(r => r.Request.Level).ToHashSet();
+        Assert.Equal(5, races.Count);
+        table = table.Where(r => races.Contains(r.Request.Level)).ToList();
 
         var wrong = table.Where(r => r.Problem != null || r.Place != (r.Request.Strategy == BotRegistry.Demo ? 1 : 2)).ToList();
         Assert.True(wrong.Count == 0,

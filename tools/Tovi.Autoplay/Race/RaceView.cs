@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovi.Autoplay.Bots;
 using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
@@ -61,12 +62,7 @@ public sealed class RaceView
             CarFinished = _car is ToviPlayerController p ? p.Finished : ((CarMovement)_car).Finished;
         }
         SliderUsable = _slider is { IsDestroyed: false } s && s.GameObject.ActiveInHierarchy && s.IsInteractable && OnTop(SliderPoint(0.5f), s.GameObject);
-        NextButton = null;
-        if (_ui != null && _ui.FindElementCentre("NextButton", out var next) && _ui.Raycast(next)?.GameObject is { } hit)
-        {
-            var button = world.Find("NextButton");
-            if (button != null && (hit == button || hit.Transform.IsChildOf(button.Transform))) NextButton = next;
-        }
+        NextButton = EndPanel.NextButton(world, _ui);
     }
 
     /// <summary>Hue of the first painted thing the car's back has not yet left, or null after the last one.</summary>
