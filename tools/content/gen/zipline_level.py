@@ -9,6 +9,7 @@ import math
 from .camera_rig import main_camera, virtual_camera
 from .level_template import camera_effects, stage_event, timeline
 from .nodes import nested, node, ref, shape, label3d
+from .places import BALLOON_COLOURS, balloons, flags
 from .race_levels import race_root, MEADOW_LOOK
 from .scatter import Scatter
 
@@ -57,9 +58,9 @@ def box(name, position, size, colour, material="Paint", **kw):
 def sparks():
     """A steady spray of sparks where the trolley's wheels meet the cable, off until a slide starts."""
     ps = {"type": "ParticleSystem", "playOnAwake": True, "looping": True, "duration": 1.0,
-          "startLifetime": [0.2, 0.45], "startSpeed": [2.5, 5], "startSize": [0.08, 0.16],
+          "startLifetime": [0.25, 0.5], "startSpeed": [2.5, 5], "startSize": [0.14, 0.28],
           "startColor": [1.0, 0.85, 0.35, 1], "startColorRandom": [1.0, 0.55, 0.15, 1], "gravityModifier": 1.2,
-          "simulationSpace": "World", "maxParticles": 60, "emissionRate": 70, "shape": "Cone", "shapeAngle": 35,
+          "simulationSpace": "World", "maxParticles": 80, "emissionRate": 90, "shape": "Cone", "shapeAngle": 35,
           "shapeRadius": 0.05, "material": "Spark",
           "colorOverLifetime": [{"time": 0, "color": [1, 1, 1, 1]}, {"time": 1, "color": [1, 1, 1, 0]}],
           "sizeOverLifetime": [[0, 1], [1, 0.3]]}
@@ -79,7 +80,7 @@ def trolley(prefix, rider_id, cam_id, tilt, look):
     closed = node("HookClosed", id=f"{prefix}Closed", children=[box("Hook", [0, -0.2, 0], [0.22, 0.35, 0.22], STEEL, "Stone")])
     opened = node("HookOpen", id=f"{prefix}Open", active=False,
                   children=[box("Hook", [0.15, -0.2, 0], [0.22, 0.35, 0.22], STEEL, "Stone", rotation=[0, 0, 30])])
-    fx = node("Sparks", id=f"{prefix}Sparks", position=[0, 0.05, 0.3], rotation=[-120, 0, 0], active=False,
+    fx = node("Sparks", id=f"{prefix}Sparks", position=[0, 0.05, -0.3], rotation=[150, 0, 0], active=False,
               components=[sparks()])
     return node("Trolley", id=f"{prefix}Crane", children=[
         box("Housing", [0, 0.28, 0], [0.4, 0.5, 0.9], [0.9, 0.3, 0.2, 1]),
@@ -259,6 +260,11 @@ def valley(seed=31):
     env += [nested("Props/Cloud", f"Cloud{i}", position=[round(x, 1), round(s.rng.uniform(30, 44), 1), round(z, 1)],
                    scale=round(s.rng.uniform(1.3, 2.1), 2))
             for i, (x, z) in enumerate(s.spots(10, (8, 70), (20, 220), 14))]
+    # The closing ride's approach: flags along the last stretch and balloons at the gate.
+    env.append(node("FinishFlags", children=flags(FINISH_LOWER[2] - 24, BALLOON_COLOURS * 2, x=3.6)))
+    env.append(node("FinishBalloons", children=balloons(FINISH_LOWER[2] + 8, spread=5.2)))
+    env.append(node("ApproachRocks", children=[nested("Props/Rock", f"Rock{i}", position=[x, 0, z], scale=0.8)
+                                               for i, (x, z) in enumerate([(-5.5, 96), (6, 104), (-6.5, 116), (5.2, 88)])]))
     env.append(nested("Props/Arch", "FinishGate", position=[0, 0, FINISH_LOWER[2] + 9],
                       overrides={"Label:TextLabel3D.text": "FINISH"}))
     env.append(nested("Props/FinishLine", "FinishLine", position=[0, 0, FINISH_LOWER[2] + 9]))
