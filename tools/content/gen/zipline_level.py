@@ -279,8 +279,8 @@ def camera_rig():
     game_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("rider1Cam"), "_distanceToTarget": 20,
                                    "_heightOffset": 11, "_damp": 3})
     ride_cam = virtual_camera("RideCam", "rideCam", eye, look, 60, 12, active=False)
-    ride_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("rider1Cam"), "_distanceToTarget": 11,
-                                   "_heightOffset": 5, "_damp": 2})
+    ride_cam["components"].append({"type": "VehicleCamFollow", "_player": ref("rider1Cam"), "_distanceToTarget": 12,
+                                   "_heightOffset": 7, "_damp": 2})
     # Below the closing cable, which would otherwise run straight through the rider on screen.
     finish_eye = [0, FINISH_UPPER[1] - 1.5, FINISH_UPPER[2] - 10]
     finish_cam = virtual_camera("FinishCam", "finishCam", finish_eye, [0, 1, FINISH_UPPER[2] + 40], 60, 15, active=False)
