@@ -47,8 +47,8 @@ public class ZiplineRunTests
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "data", "GameConfig.json")));
         var order = doc.RootElement.GetProperty("levelOrder").EnumerateArray().Select(e => e.GetInt32()).ToList();
-        int index = order.IndexOf(31);
-        Assert.True(index >= 0, "the zip-line valley (Lv31) is not in the level order");
+        int index = order.IndexOf(41);
+        Assert.True(index >= 0, "the zip-line valley (Lv41) is not in the level order");
         return index + 1;
     }
 }

@@ -2,8 +2,8 @@
 
 from .jsonout import write
 
-# The races, then the zip-line valley (Lv31).
-LEVEL_ORDER = [1, 2, 3, 4, 5, 31]
+# The races, then the zip-line valley (Lv41).
+LEVEL_ORDER = [1, 2, 3, 4, 5, 41]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

@@ -1,4 +1,4 @@
-"""Lv31, the zip-line valley: a rider on a trolley at the top of a timber tower, three cables (lanes) down to a
+"""Lv41, the zip-line valley: a rider on a trolley at the top of a timber tower, three cables (lanes) down to a
 landing deck over a river, and a closing zip line from the deck's own small tower to the finish on the far bank.
 The player drags the yellow lever on the tower's rail to the lane they want (the cable swings over at once) and
 lets go: the ride starts. Arriving on the deck hands over to the closing line; arriving at the finish ends the
@@ -13,7 +13,7 @@ from .places import BALLOON_COLOURS, balloons, flags
 from .race_levels import race_root, MEADOW_LOOK
 from .scatter import Scatter
 
-NUMBER = 31
+NUMBER = 41
 
 # The three lanes share one slope, so the rider's counter-tilt fits each; the right lane sits 1.5 higher because
 # its trolley runs about 4 units past its lower anchor and must land on the same deck.
