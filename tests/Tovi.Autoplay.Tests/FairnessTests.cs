@@ -5,7 +5,7 @@ using Tovi.Engine.Content;
 namespace Tovi.Autoplay.Tests;
 
 /// <summary>
-/// Every race of the level order over seeds 1 to 10: the demo strategy wins each one, and every careless
+/// Every race of the level order (the levels a race bot plays) over seeds 1 to 10: the demo strategy wins each one, and every careless
 /// strategy (one tap, Right held, random drags, the opposite hue) loses each one.
 /// </summary>
 public class FairnessTests

@@ -39,6 +39,23 @@ internal sealed class RaceRun : IDisposable
         while (World.Time.UnscaledTime < seconds) World.Tick(TestWorld.Frame);
     }
 
+    /// <summary>Plays on until <paramref name="seconds"/>, adding up what each frame allocated; the report lists the frames that did.</summary>
+    public (long Bytes, string Report) AllocatedUntil(double seconds)
+    {
+        long allocated = 0;
+        var frames = new List<string>();
+        while (World.Time.UnscaledTime < seconds)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            World.Tick(TestWorld.Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            allocated += bytes;
+            frames.Add($"{bytes} B at {World.Time.UnscaledTime:F3} s");
+        }
+        return (allocated, frames.Count == 0 ? "nothing" : string.Join(", ", frames));
+    }
+
     public void Dispose() => _folder.Dispose();
 }
 

@@ -29,7 +29,10 @@ public static class Fairness
         return text.ToString();
     }
 
-    /// <summary>The level numbers of the configured level order (content/data/GameConfig.json): level n plays its n-th template.</summary>
+    /// <summary>
+    /// The level numbers of the configured level order (content/data/GameConfig.json): 1 to its length. Level n
+    /// plays the order's n-th template, whose own number may differ.
+    /// </summary>
     public static int[] LevelOrder(string contentRoot)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, "data", "GameConfig.json")));

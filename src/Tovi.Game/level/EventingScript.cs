@@ -61,7 +61,11 @@ public class EventingScript : Component
         if (e.startSliding)
         {
             Log.Info("Start Sliding");
-            if (Present(e.sliderManager, "sliderManager", "startSliding")) e.sliderManager!.ActivateSlidingParticleFX(true);
+            if (Present(e.sliderManager, "sliderManager", "startSliding"))
+            {
+                e.sliderManager!.ActivateSlidingParticleFX(true);
+                e.sliderManager.isSliding = true;
+            }
             StartSlideFeedback(manager);
         }
         if (e.startx1x2Game) StartX1X2(manager);
@@ -69,7 +73,11 @@ public class EventingScript : Component
         if (e.startSlidingFinish)
         {
             Log.Info("Start Sliding Finish");
-            if (Present(e.sliderManagerFinish, "sliderManagerFinish", "startSlidingFinish")) e.sliderManagerFinish!.ActivateSlidingParticleFX(true);
+            if (Present(e.sliderManagerFinish, "sliderManagerFinish", "startSlidingFinish"))
+            {
+                e.sliderManagerFinish!.ActivateSlidingParticleFX(true);
+                e.sliderManagerFinish.isSliding = true;
+            }
             StartSlideFeedback(manager);
         }
         if (e.endSliding)

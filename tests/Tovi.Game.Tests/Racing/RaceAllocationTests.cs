@@ -22,18 +22,8 @@ public class RaceAllocationTests
         using var run = new RaceRun(level);
         var world = run.World;
         run.PlayUntil(from);
-        long allocated = 0;
-        var frames = new List<string>();
-        while (world.Time.UnscaledTime < to)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Tick(TestWorld.Frame);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0) continue;
-            allocated += bytes;
-            frames.Add($"{bytes} B at {world.Time.UnscaledTime:F3} s");
-        }
+        var result = run.AllocatedUntil(to);
         Assert.Equal(0, run.Game.Log.Errors);
-        return (allocated, frames.Count == 0 ? "nothing" : string.Join(", ", frames));
+        return result;
     }
 }

@@ -6,7 +6,7 @@ namespace Tovi.Platform.Tests.App;
 /// <summary>Plays the UFO flight headless from the command line with its demo input, and without any input.</summary>
 public class UfoRunTests
 {
-    private const int Level = 6;
+    private static readonly int Level = ShippedLevels.Playing(31);
 
     [Theory]
     // input → result, banners in order, stage ends
@@ -16,7 +16,7 @@ public class UfoRunTests
     {
         using var dir = new TempFolder("tovi-ufo-");
         string summary = Path.Combine(dir.Path, "s.json");
-        var args = new List<string> { "--headless", "--level", "6", "--seconds", "60", "--seed", "3", "--summary", summary, "--data-dir", dir.Path };
+        var args = new List<string> { "--headless", "--level", Level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "60", "--seed", "3", "--summary", summary, "--data-dir", dir.Path };
         if (demo) args.AddRange(new[] { "--input", RepositoryPaths.Existing("content", "demo", $"level-{Level}.json") });
         Assert.Equal(Program.ExitOk, Program.Main(args.ToArray()));
         using var run = JsonDocument.Parse(File.ReadAllText(summary));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovi.Autoplay.Bots;
 using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
@@ -6,8 +7,6 @@ using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.Racing;
 using Tovi.Game.UI;
-
-using Tovi.Autoplay.Bots;
 
 namespace Tovi.Autoplay.Race;
 

@@ -2,8 +2,8 @@
 
 from .jsonout import write
 
-# The UFO flight (template 31) comes last.
-LEVEL_ORDER = [1, 2, 3, 4, 5, 31]
+# The races, then the UFO flight (Lv31) and the zip-line valley (Lv41).
+LEVEL_ORDER = [1, 2, 3, 4, 5, 31, 41]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

@@ -7,6 +7,7 @@ from .places import PLACES
 from .race_levels import build_all as races
 from .free_drive import NUMBER as FREE_DRIVE, free_level
 from .ufo_level import NUMBER as UFO, ufo_level
+from .zipline_level import NUMBER as ZIPLINE, zipline_level
 
 
 def build(content):
@@ -14,5 +15,6 @@ def build(content):
     files += [write(content, f"templates/Levels/Lv{n}.json", template_file(root)) for n, root in races().items()]
     files.append(write(content, f"templates/Levels/Lv{FREE_DRIVE}.json", template_file(free_level())))
     files.append(write(content, f"templates/Levels/Lv{UFO}.json", template_file(ufo_level())))
+    files.append(write(content, f"templates/Levels/Lv{ZIPLINE}.json", template_file(zipline_level())))
     files += [write(content, f"animations/{name}.json", doc) for name, doc in sorted(TIMELINE_CLIPS.items())]
     return files

@@ -55,8 +55,9 @@ def chase_rig(car_start, lane_x, end):
     return camera_effects(rig)
 
 
-def race_root(number, look, rig, place, scenery, stage_objects, has_player, music):
-    """A race level's root: its controller (one stage, no countdown), look, camera rig, scenery and stage."""
+def race_root(number, look, rig, place, scenery, stage_objects, has_player, music, race_hud=True):
+    """A race level's root: its controller (one stage, no countdown), look, camera rig, scenery and stage; a level
+    that is no race leaves out the race HUD's switch."""
     controller = {
         "type": "LevelManagerSimple", "hasPlayer": has_player, "levelStages": [ref("stage1")],
         "fogOffset": 0, "countDownTimer": 0, "countDownTimerDecrease": 0,
@@ -66,7 +67,8 @@ def race_root(number, look, rig, place, scenery, stage_objects, has_player, musi
     }
     stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": music, "stageObjects": ref("stage1Props")}],
                  children=[node("Stage1Props", id="stage1Props", children=stage_objects)])
-    return node(f"Lv{number}", components=[controller, {"type": "SceneLook", **look}, {"type": "RaceHudSwitch"}],
+    components = [controller, {"type": "SceneLook", **look}] + ([{"type": "RaceHudSwitch"}] if race_hud else [])
+    return node(f"Lv{number}", components=components,
                 children=[rig, node(place, children=scenery), stage])
 
 
