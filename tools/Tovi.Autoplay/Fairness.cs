@@ -29,11 +29,11 @@ public static class Fairness
         return text.ToString();
     }
 
-    /// <summary>The levels of the configured level order (content/data/GameConfig.json).</summary>
+    /// <summary>The level numbers of the configured level order (content/data/GameConfig.json): 1 to its length.</summary>
     public static int[] LevelOrder(string contentRoot)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, "data", "GameConfig.json")));
-        return doc.RootElement.GetProperty("levelOrder").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        return Enumerable.Range(1, doc.RootElement.GetProperty("levelOrder").GetArrayLength()).ToArray();
     }
 
     /// <summary>The careless strategies of every module: all but the demo.</summary>

@@ -6,11 +6,13 @@ from .nodes import template_file
 from .places import PLACES
 from .race_levels import build_all as races
 from .free_drive import NUMBER as FREE_DRIVE, free_level
+from .zombie_places import ARENAS
 
 
 def build(content):
     files = [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in PLACES.items()]
     files += [write(content, f"templates/Levels/Lv{n}.json", template_file(root)) for n, root in races().items()]
     files.append(write(content, f"templates/Levels/Lv{FREE_DRIVE}.json", template_file(free_level())))
+    files += [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in ARENAS.items()]
     files += [write(content, f"animations/{name}.json", doc) for name, doc in sorted(TIMELINE_CLIPS.items())]
     return files

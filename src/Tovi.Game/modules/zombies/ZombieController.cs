@@ -25,6 +25,23 @@ public class ZombieController : Component
 
     public void SetZombieSkin() { }
 
+    // Stand-ins for the hit, blow, painter and vacuum operations until the zombie module lands.
+    public void GetHitNew(float damage, TargetBodyPart bodyPart)
+    {
+        if (_zombieState == ZombieState.Death) return;
+        _health -= bodyPart == TargetBodyPart.Head ? damage * 1.5f : damage;
+        if (_health <= 0f) _zombieState = ZombieState.Death;
+    }
+
+    public void Blow(bool player)
+    {
+        if (boss) GetHitNew(1f, TargetBodyPart.Head);
+        else _zombieState = ZombieState.Death;
+    }
+
+    public void DieWithPainter() => _zombieState = ZombieState.Death;
+    public void DieWithVacuum() => _zombieState = ZombieState.Death;
+
     // Receivers of the zombie clips' animation events; the zombie module gives them their behaviour.
     public void SetIdleAnimations(string animName) { }
     public void SetWalkAnimations(string animName) { }
@@ -41,6 +58,8 @@ public class ZombieController : Component
 }
 
 public enum ZombieState { idle = 0, Following = 1, Hit = 2, Attack = 3, Death = 4, Down = 5, Standing = 6, RunAway = 7, Wander = 8, Dancing = 9 }
+
+public enum TargetBodyPart { Body = 0, Head = 1, LUpArm = 2, LLowArm = 3, RUpArm = 4, RLowArm = 5, none = 6, LArm = 7, RArm = 8, LFoot = 9, RFoot = 10 }
 
 public enum ZombieBehaviour { random = 0, walking = 1, running = 2 }
 
