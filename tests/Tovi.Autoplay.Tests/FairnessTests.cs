@@ -17,7 +17,9 @@ public class FairnessTests
         string content = AssetStore.FindContentRoot()!;
         var strategies = new[] { BotRegistry.Demo }.Concat(Fairness.Careless).ToArray();
         Assert.Equal(5, strategies.Length);
-        var table = Fairness.Table(Fairness.LevelOrder(content), strategies, Seeds);
+        var races = Fairness.RaceLevels(content);
+        Assert.Equal(5, races.Length);
+        var table = Fairness.Table(races, strategies, Seeds);
 
         var wrong = table.Where(r => r.Problem != null || r.Place != (r.Request.Strategy == BotRegistry.Demo ? 1 : 2)).ToList();
         Assert.True(wrong.Count == 0,

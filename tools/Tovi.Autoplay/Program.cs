@@ -65,7 +65,8 @@ public static class Program
         }
 
         string root = content ?? AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found; run from the repository or pass --content DIR");
-        if (all || levels.Count == 0) levels.AddRange(Fairness.LevelOrder(root).Except(levels));
+        // The table is the races' fairness: by default it plays the race levels only.
+        if (all || levels.Count == 0) levels.AddRange((table && !all ? Fairness.RaceLevels(root) : Fairness.LevelOrder(root)).Except(levels));
         if (trace) return Trace(levels[0], strategy, seed, root);
         return table ? PrintTable(levels, seeds, root) : Record(levels, strategy, seed, outDir ?? Path.Combine(root, "demo"), root);
     }

@@ -1,10 +1,11 @@
 using Tovi.Autoplay.Race;
+using Tovi.Autoplay.Zombies;
 using Tovi.Engine.Core;
 
 namespace Tovi.Autoplay.Bots;
 
 /// <summary>One way of playing one module's levels.</summary>
-/// <param name="Module">The module whose levels it plays ("race").</param>
+/// <param name="Module">The module whose levels it plays ("race", "zombies").</param>
 /// <param name="Strategy">How it plays: <see cref="BotRegistry.Demo"/> plays well; the others are kinds of careless play.</param>
 /// <param name="Fits">True when the loaded level is one of this module's.</param>
 public sealed record BotEntry(string Module, string Strategy, string Description, Func<World, bool> Fits, Func<BotSettings, IBot> Create);
@@ -15,7 +16,7 @@ public static class BotRegistry
     /// <summary>The strategy that plays a level well and ends it on NEXT: what the demo inputs are recorded from.</summary>
     public const string Demo = "demo";
 
-    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries];
+    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. ZombieBots.Entries];
 
     public static IEnumerable<string> Strategies => Entries.Select(e => e.Strategy).Distinct();
 

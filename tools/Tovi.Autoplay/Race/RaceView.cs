@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tovi.Autoplay.Bots;
 using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
+using Tovi.Game.Modules.Zombies;
 using Tovi.Game.Racing;
 using Tovi.Game.UI;
 
@@ -30,8 +32,10 @@ public sealed class RaceView
     private UiEventSystem? _ui;
     private LevelHistory? _history;
 
+    /// <summary>A car to drive, in a level that is no zombie arena (whose survivor carries the player controller the zombies go for).</summary>
     public static bool IsRace(World world) =>
-        world.FindObjectOfType<ToviPlayerController>() != null || world.FindObjectOfType<CarMovement>() != null;
+        (world.FindObjectOfType<ToviPlayerController>() != null || world.FindObjectOfType<CarMovement>() != null)
+        && world.FindObjectOfType<ZombieArena>() == null;
 
     public IReadOnlyList<PaintMark> Marks => _marks;
 
@@ -61,12 +65,7 @@ public sealed class RaceView
             CarFinished = _car is ToviPlayerController p ? p.Finished : ((CarMovement)_car).Finished;
         }
         SliderUsable = _slider is { IsDestroyed: false } s && s.GameObject.ActiveInHierarchy && s.IsInteractable && OnTop(SliderPoint(0.5f), s.GameObject);
-        NextButton = null;
-        if (_ui != null && _ui.FindElementCentre("NextButton", out var next) && _ui.Raycast(next)?.GameObject is { } hit)
-        {
-            var button = world.Find("NextButton");
-            if (button != null && (hit == button || hit.Transform.IsChildOf(button.Transform))) NextButton = next;
-        }
+        NextButton = NextButtonView.Find(world, _ui);
     }
 
     /// <summary>Hue of the first painted thing the car's back has not yet left, or null after the last one.</summary>

@@ -150,7 +150,7 @@ def health_bar():
 def survivor(spot):
     return node("Survivor", id="survivor", tag="Player", position=[spot[0], 0, spot[1]], components=[
         {"type": "PlayerHealth", "maxHealth": 100, "health": 100, "fill": ref("healthFill"), "label": ref("healthText"),
-         "hurtFlash": ref("hurtFlash")}], children=[nested(SURVIVOR, "Body", id="survivorBody")])
+         "hurtFlash": ref("hurtFlash")}, {"type": "ToviPlayerController"}], children=[nested(SURVIVOR, "Body", id="survivorBody")])
 
 
 # ---- assembling a level ----------------------------------------------------------------------------

@@ -5,6 +5,7 @@ using Tovi.Engine.Core;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
+using Tovi.Game.Racing;
 
 namespace Tovi.Game.Modules.Zombies;
 
@@ -30,6 +31,7 @@ public sealed class PlayerHealth : Component
 
     private GameManager? _manager;
     private Animator? _animator;
+    private ToviPlayerController? _target;
     private float _biteClock;
     private float _flash;
     private int _shownHealth = -1;
@@ -40,6 +42,14 @@ public sealed class PlayerHealth : Component
     {
         _manager = World.FindObjectOfType<GameManager>();
         _animator = GetComponentInChildren<Animator>();
+        // The zombies go for the level's player controller; in an arena that is the survivor, who drives no car.
+        _target = GetComponent<ToviPlayerController>();
+        if (_target != null)
+        {
+            _target._myTransform = Transform;
+            _target._death = false;
+            if (_manager != null) _manager._toviPlayerController = _target;
+        }
         Show();
     }
 
@@ -79,6 +89,7 @@ public sealed class PlayerHealth : Component
             return;
         }
         _animator?.SetTrigger("ToDown");
+        if (_target != null) _target._death = true;
         _manager?._gameUIManager?.ShowImportantMessage("EATEN!");
         _manager?._gameUIManager?.GameOver();
     }

@@ -57,19 +57,20 @@ public sealed class ZombieTapAttack : Component
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
         if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, range) || hit.Collider == null) return;
         var struck = hit.Collider.GameObject;
-        var zombie = struck.GetComponentInParent<ZombieController>();
+        // A hit-part collider names its part; the zombie's own capsule is told apart by where the ray met it.
+        var hitPart = struck.GetComponent<ZombieHitPart>();
+        var zombie = hitPart?.zombie ?? struck.GetComponentInParent<ZombieController>();
         if (zombie != null)
         {
-            Strike(zombie, hit.Point);
+            Strike(zombie, hitPart?.bodyPart ?? BodyPartAt(zombie.Transform, hit.Point));
             return;
         }
         struck.GetComponentInParent<IZombieTapTarget>()?.Tap();
     }
 
-    private void Strike(ZombieController zombie, Vector3 point)
+    private void Strike(ZombieController zombie, TargetBodyPart part)
     {
         if (zombie._zombieState == ZombieState.Death || _arena == null) return;
-        var part = BodyPartAt(zombie.Transform, point);
         bool head = part == TargetBodyPart.Head;
         Hits++;
         _arena.Hit(zombie, head ? headDamage : damage, part);
