@@ -134,6 +134,28 @@ def gem_pill():
     ])
 
 
+BURST_COIN = 72
+
+
+def coin_counter():
+    """The HUD coin counter under the gem counter: the coin that coin bursts fly to and bounce. Pressing it
+    with the A key down fires a burst around the press (a keyboard's way to try the burst out)."""
+    burst = {"type": "DolarsScripts", "animationTransform": ref("coinIcon"), "dolarSpawnTransform": ref("coinBurstLayer"),
+             "dolar": ref("burstCoin"), "dolarSpawmCount": 8}
+    return element("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-55, -185), size=(130, 100)), image(PILL_DARK, 50),
+                   burst, id="coinPill",
+                   children=[coin("CoinIcon", rect(size=(76, 76)), size=76, id="coinIcon", extra=[_animator("HudPop")])])
+
+
+def coin_burst_layer():
+    """In front of the HUD: where a burst's coins fly, holding the coin they are copied from."""
+    layer = holder("CoinBurstLayer", stretch(), [
+        coin("BurstCoin", rect(size=(BURST_COIN, BURST_COIN)), size=BURST_COIN, id="burstCoin",
+             extra=[{"type": "Dolar"}])], id="coinBurstLayer")
+    layer["children"][0]["active"] = False
+    return layer
+
+
 def progress_holder():
     """The caption over a strip of five stops; the current level's stop pulses."""
     width = 560
@@ -232,14 +254,14 @@ def black_overlay():
 
 def hud():
     """Everything of the HUD, back to front."""
-    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), race_hud.race_hud(), *movement_hints(),
-            banner2(), weapon_banner(), banner(), *notices()]
+    return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_counter(), race_hud.race_hud(),
+            *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices()]
 
 
 def ui_manager_fields():
     """The HUD's references and values on the UIManager."""
     fields = {
-        "gemCountText": ref("gemCountText"), "gemCountIcon": ref("gemIcon"),
+        "gemCountText": ref("gemCountText"), "gemCountIcon": ref("gemIcon"), "coinCountIcon": ref("coinIcon"),
         "timerValueText": ref("countdownText"),
         "weaponPickedMessage": ref("weaponPicked"),
         "importantMessageInfo": ref("importantMessage"), "importantMessageInfo2": ref("importantMessage2"),
@@ -255,7 +277,7 @@ def ui_manager_fields():
         "levelProgressItemColors": [PENDING, DONE],
         "startGameButton": ref("startGameButton"),
         "popupEffectImages": BURSTS,
-        "hiddenInRace": [ref("keysPill"), ref("gemPill")],
+        "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinPill")],
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):
