@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tovi.Engine.Animation;
+using Tovi.Engine.Cameras;
 using Tovi.Engine.Core;
+using Tovi.Game.Collectibles;
 using Tovi.Game.Level;
 using Tovi.Game.UI;
 
@@ -31,6 +33,8 @@ public sealed class ZombieArena : Component
     public float startDelay = 1.2f;
     public float walkSpeed = 4f;
     public float turnSpeed = 360f;
+    /// <summary>Coins a kill adds to the level's total; they burst from the zombie into the counter.</summary>
+    public int coinsPerKill = 5;
 
     private GameManager? _manager;
     private Animator? _playerAnimator;
@@ -39,6 +43,7 @@ public sealed class ZombieArena : Component
     private bool _opened;
     private bool _done;
     private float _clock;
+    private DolarsScripts? _coinBurst;
 
     public ZombieTally Tally { get; } = new();
     public int CurrentArea => _area;
@@ -56,6 +61,7 @@ public sealed class ZombieArena : Component
         var record = World.System<LevelHistory>().Current;
         if (record != null) record.Zombies = Tally;
         HideWalkingHud(_manager?._gameUIManager);
+        _coinBurst = World.FindObjectOfType<DolarsScripts>(includeInactive: true);
     }
 
     /// <summary>Tapping is the whole control: the walking hints would point at nothing, and the key slots and gems promise nothing here.</summary>
@@ -64,7 +70,10 @@ public sealed class ZombieArena : Component
         if (ui == null) return;
         ui.handPointerMovementDrag?.SetActive(false);
         ui.handPointerMovementswipe?.SetActive(false);
-        foreach (var part in ui.hiddenInRace) part?.SetActive(false);
+        // The coin counter stays: kills burst coins into it.
+        var coins = ui.coinCountIcon?.Transform;
+        foreach (var part in ui.hiddenInRace)
+            if (part != null && (coins == null || (part.Transform != coins && !coins.IsChildOf(part.Transform)))) part.SetActive(false);
     }
 
     protected override void Update()
@@ -136,6 +145,17 @@ public sealed class ZombieArena : Component
     {
         if (!wasAlive || zombie._zombieState != ZombieState.Death) return false;
         Tally.Count(way);
+        if (_manager != null)
+        {
+            _manager._targetKilledCoinCount += coinsPerKill;
+            _manager.UpdateCoinCount();
+        }
+        var camera = Camera.Main(World);
+        if (_coinBurst != null && camera != null)
+        {
+            var screen = camera.WorldToScreenPoint(zombie.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            if (screen.Z > 0f) _coinBurst.SpawnDolars(new Vector2(screen.X, screen.Y));
+        }
         return true;
     }
 
