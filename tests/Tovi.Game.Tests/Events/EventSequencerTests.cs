@@ -60,7 +60,8 @@ public class EventSequencerTests
     private static StaticZombieSetup Zombie(EventRig rig, string name, bool dead)
     {
         var zombie = rig.Object(name).AddComponent<ZombieController>();
-        zombie._zombieState = dead ? ZombieState.Death : ZombieState.Following;
+        // A live zombie starts idle; a dead one is killed for real (the state it ends in is final).
+        if (dead) zombie.Death(false);
         var spot = rig.Object(name + "Spot").AddComponent<StaticZombieSetup>();
         spot.staticZombie.zombieGO = zombie.GameObject;
         spot.staticZombie.zombieController = zombie;

@@ -418,7 +418,6 @@ def build(content):
         files.append(write(content, f"meshes/{MESH_DIR}/Armour{piece}.json", mesh.document(["metal", "trim"])))
     for name, look in LOOKS.items():
         controller = "Characters/Zombie" if name.startswith("Zombie") else CONTROLLER
-        extra = [{"type": "ZombieController"}] if name.startswith("Zombie") else None
         files.append(write(content, f"templates/Characters/{name}.json",
-                           {"format": 1, "root": character(name, look, controller, extra_components=extra)}))
+                           {"format": 1, "root": character(name, look, controller)}))
     return files

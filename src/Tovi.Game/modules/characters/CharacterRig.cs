@@ -6,7 +6,7 @@ namespace Tovi.Game.Modules.Characters;
 /// <summary>
 /// The humanoid character's rig: its bones in ragdoll muscle order (0 hips, 1-3 left leg, 4-6 right leg,
 /// 7 chest, 8-10 left arm, 11-13 right arm, 14 head), its armour pieces, the state it starts in, and the
-/// receiver of the plain clips' animation events, which it counts.
+/// receiver of the clips' animation events (the zombie clips' too), which it counts.
 /// </summary>
 public sealed class CharacterRig : Component
 {
@@ -84,6 +84,20 @@ public sealed class CharacterRig : Component
     public void Cheer() => Count(nameof(Cheer));
     public void Sigh() => Count(nameof(Sigh));
     public void Stamp() => Count(nameof(Stamp));
+
+    // The zombie clips' events: a zombie look alone (the gallery) has no brain to take them, so the rig does.
+    public void SetIdleAnimations(string animName) => Count(nameof(SetIdleAnimations));
+    public void SetWalkAnimations(string animName) => Count(nameof(SetWalkAnimations));
+    public void SetRunAnimations(string aimName) => Count(nameof(SetRunAnimations));
+    public void CalculatePathToPlayer() => Count(nameof(CalculatePathToPlayer));
+    public void CalculatePathToPlayerFollow() => Count(nameof(CalculatePathToPlayerFollow));
+    public void AttackState() => Count(nameof(AttackState));
+    public void CheckAttackDistanceForEating() => Count(nameof(CheckAttackDistanceForEating));
+    public void HitState() => Count(nameof(HitState));
+    public void HitEnd() => Count(nameof(HitEnd));
+    public void EatCollider() => Count(nameof(EatCollider));
+    public void Eat() => Count(nameof(Eat));
+    public void StandingState() => Count(nameof(StandingState));
 
     private void Count(string name)
     {
