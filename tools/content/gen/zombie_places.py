@@ -10,8 +10,9 @@ from .scatter import Scatter
 from .ui import canvas, element, rect, image, label, stretch, NAVY, WHITE, RED, GREEN
 
 # The zombie templates of the zombie module.
-ZOMBIE = "Characters/Zombie"
-ARMOURED = "Characters/ZombieKnight"
+ZOMBIE = "Zombies/Zombie"
+ARMOURED = "Zombies/ZombieKnight"
+BOSS = "Zombies/ZombieBoss"
 SURVIVOR = "Characters/Hero"
 
 BLOCKING = "Obstacle"
@@ -62,13 +63,14 @@ def lamp(name, x, z, color, intensity=2.2, range_=9.0, side=1):
 
 
 def zombie(name, template, area, x, z, *, health=50, behaviour="walking", see=18.0, boss=False, facing=180):
-    """A placed zombie: the stage object the level controller moves, with the zombie itself as its child."""
+    """A placed zombie: the stage object the level controller moves (and scales, for a boss), with the zombie
+    template under it at unit scale."""
     zid = f"{name[0].lower()}{name[1:]}"
     record = {"zombieGO": ref(zid), "boss": boss, "zombieBehaviour": behaviour, "zombieMechanismBehaviour": "Follow",
               "targetSeeRange": see, "health": health}
     return node(name, id=zid, position=[x, 0, z], rotation=[0, facing, 0],
                 components=[{"type": "StaticZombieSetup", "staticZombie": record}],
-                children=[nested(template, "Zombie")]), zid, area
+                children=[nested(template, "Zombie", scale=1)]), zid, area
 
 
 # ---- the devices the player taps -------------------------------------------------------------------
@@ -326,7 +328,7 @@ def graveyard():
          zombie("Runner1", ZOMBIE, 0, 0, 16, behaviour="running")],
         [zombie("Knight1", ARMOURED, 1, -1.6, 29, health=90, see=15), zombie("Knight2", ARMOURED, 1, 1.6, 30, health=90, see=15),
          zombie("Runner2", ZOMBIE, 1, 0, 33, behaviour="running", see=15), zombie("Walker3", ZOMBIE, 1, -1, 35, see=15)],
-        [zombie("Boss", ZOMBIE, 2, 0, 53, health=220, boss=True, see=17, behaviour="walking"),
+        [zombie("Boss", BOSS, 2, 0, 53, health=220, boss=True, see=17, behaviour="walking"),
          zombie("Guard1", ARMOURED, 2, -2.2, 50, health=90, see=17), zombie("Guard2", ARMOURED, 2, 2.2, 50, health=90, see=17)],
     ]
     devices = [barrel("Barrel1", 1.2, 9.0), vacuum("Vacuum1", 3.0, 24.0, facing=-30), paint_trap("PaintTrap1", -2.6, 26, [0.95, 0.35, 0.85, 1]),
