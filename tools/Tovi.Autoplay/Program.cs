@@ -95,7 +95,9 @@ public static class Program
 
     private static int Trace(int level, string strategy, ulong seed, string root)
     {
-        var r = Autoplayer.Play(new PlayRequest(level, strategy, seed, root) { Watch = new Race.RaceTrace(Console.Out).Watch });
+        var race = new Race.RaceTrace(Console.Out);
+        var arena = new Zombies.ZombieTrace(Console.Out);
+        var r = Autoplayer.Play(new PlayRequest(level, strategy, seed, root) { Watch = w => { race.Watch(w); arena.Watch(w); } });
         Console.WriteLine($"level {level} {strategy} seed {seed}: {r.Result ?? "unfinished"}, place {r.Place}, ended at {r.EndSeconds:0.###} s{(r.Problem != null ? $" ({r.Problem})" : "")}");
         return 0;
     }

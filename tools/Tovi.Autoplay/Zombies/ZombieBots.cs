@@ -20,16 +20,17 @@ public static class ZombieBots
         new(Module, strategy, description, ZombieView.IsArena, create);
 
     /// <summary>
-    /// Taps, one frame down and one up, at most every <see cref="TapSeconds"/>: a device when
-    /// <see cref="Crowd"/> zombies stand in its reach or one is in it close to the survivor, else the head of the
-    /// nearest zombie (its chest when the head cannot be reached).
+    /// Taps, one frame down and one up, at most every <see cref="TapSeconds"/>: a device once <see cref="Crowd"/>
+    /// zombies (or all that are coming its way) stand in its reach, or one in it is close to the survivor; else the
+    /// head of the nearest zombie that is not walking into a device (its chest when the head cannot be reached).
     /// </summary>
     private sealed class Fighter : IBot
     {
         public const double LookSeconds = 1.0;
-        public const double TapSeconds = 0.3;
+        public const double TapSeconds = 0.35;
         public const int Crowd = 2;
         public const float Danger = 4.5f;
+        public const float Range = 15f;
         public const double NextAfterSeconds = 1.0;
 
         private readonly ZombieView _view = new();
@@ -65,9 +66,15 @@ public static class ZombieBots
         private Vector2? Target()
         {
             foreach (var d in _view.Devices)
-                if (d.Point is { } p && (d.Crowd >= Crowd || (d.Crowd > 0 && d.NearestToSurvivor < Danger))) return p;
+                if (d.Point is { } p && d.Crowd > 0 && (d.Crowd >= Math.Min(Crowd, d.Coming) || d.NearestToSurvivor < Danger)) return p;
             foreach (var z in _view.Zombies)
+            {
+                // One walking into a device's reach is left to the device, unless it is already close.
+                if (z.Distance >= Danger && _view.NearUnusedDevice(z.Zombie)) continue;
+                // Far off a zombie is small on screen and still on its way: wait until it is near.
+                if (z.Distance > Range) continue;
                 if ((z.Head ?? z.Chest) is { } p) return p;
+            }
             return null;
         }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovi.Autoplay.Bots;
 using Tovi.Engine.Cameras;
 using Tovi.Engine.Core;
-using Tovi.Engine.Physics;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.Modules.Characters;
@@ -13,20 +12,24 @@ namespace Tovi.Autoplay.Zombies;
 /// <summary>A zombie as the player sees it: how far from the survivor, and the screen points of its head and chest that a tap would really hit.</summary>
 public readonly record struct ZombieMark(ZombieController Zombie, float Distance, Vector2? Head, Vector2? Chest);
 
-/// <summary>A device not yet set off: its screen point, if a tap there reaches it, and the zombies within its reach.</summary>
-public readonly record struct DeviceMark(ArenaDevice Device, Vector2? Point, int Crowd, float NearestToSurvivor);
+/// <summary>A device not yet set off: its screen point, if a tap there reaches it, the zombies within its reach and those coming near it.</summary>
+public readonly record struct DeviceMark(ArenaDevice Device, Vector2? Point, int Crowd, int Coming, float NearestToSurvivor);
 
 /// <summary>What a player sees of a zombie arena: the zombies coming, the devices left, the result and the NEXT button.</summary>
 public sealed class ZombieView
 {
     private const int HeadBone = 14;
     private const int SpineBone = 7;
+    /// <summary>Within this share of a device's radius a zombie is surely caught; within the larger one it is coming into reach.</summary>
+    private const float ReachShare = 0.85f;
+    private const float ComingShare = 1.8f;
 
     private readonly List<ZombieMark> _zombies = new();
     private readonly List<DeviceMark> _devices = new();
     private ZombieArena? _arena;
     private GameManager? _manager;
     private UiEventSystem? _ui;
+    private ZombieTapAttack? _tap;
     private LevelHistory? _history;
 
     public static bool IsArena(World world) => world.FindObjectOfType<ZombieArena>() != null;
@@ -49,6 +52,7 @@ public sealed class ZombieView
             _arena = world.FindObjectOfType<ZombieArena>();
             _manager = world.FindObjectOfType<GameManager>();
             _ui = world.GetSystem<UiEventSystem>();
+            _tap = world.FindObjectOfType<ZombieTapAttack>();
         }
         _history ??= world.GetSystem<LevelHistory>();
         LevelResult = _history?.Current?.Result;
@@ -56,9 +60,8 @@ public sealed class ZombieView
         _zombies.Clear();
         _devices.Clear();
         var camera = Camera.Main(world);
-        var physics = world.GetSystem<PhysicsSystem>();
         var survivor = _arena?.player;
-        if (_manager == null || camera == null || physics == null || survivor == null) return;
+        if (_manager == null || camera == null || survivor == null) return;
         var me = survivor.Transform.Position;
         foreach (var z in _manager._allZombies)
         {
@@ -66,23 +69,34 @@ public sealed class ZombieView
             var rig = z.GetComponent<CharacterRig>();
             var head = Bone(rig, HeadBone, z.Transform, 1.7f);
             var chest = Bone(rig, SpineBone, z.Transform, 1.15f);
-            _zombies.Add(new ZombieMark(z, Flat(z.Transform.Position - me), Reaching(camera, physics, head, z), Reaching(camera, physics, chest, z)));
+            _zombies.Add(new ZombieMark(z, Flat(z.Transform.Position - me), Reaching(camera, head, z), Reaching(camera, chest, z)));
         }
         _zombies.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var device in world.FindObjectsOfType<ArenaDevice>())
         {
             if (device.Used) continue;
             var centre = device.Transform.Position;
-            int crowd = 0;
+            int crowd = 0, coming = 0;
             float nearest = float.MaxValue;
             foreach (var m in _zombies)
             {
-                if (Flat(m.Zombie.Transform.Position - centre) > device.radius * 0.85f) continue;
+                float d = Flat(m.Zombie.Transform.Position - centre);
+                if (d <= device.radius * ComingShare) coming++;
+                if (d > device.radius * ReachShare) continue;
                 crowd++;
                 nearest = MathF.Min(nearest, m.Distance);
             }
-            _devices.Add(new DeviceMark(device, Reaching(camera, physics, centre + new Vector3(0f, 0.7f, 0f), device), crowd, nearest));
+            _devices.Add(new DeviceMark(device, Reaching(camera, centre + new Vector3(0f, 0.7f, 0f), device), crowd, coming, nearest));
         }
+    }
+
+    /// <summary>Whether the zombie is coming into the reach of a device that has not gone off.</summary>
+    public bool NearUnusedDevice(ZombieController zombie)
+    {
+        var p = zombie.Transform.Position;
+        foreach (var d in _devices)
+            if (d.Point != null && Flat(p - d.Device.Transform.Position) <= d.Device.radius * ComingShare) return true;
+        return false;
     }
 
     private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
@@ -93,20 +107,13 @@ public sealed class ZombieView
         return root.Position + new Vector3(0f, fallbackHeight * root.LossyScale.Y, 0f);
     }
 
-    /// <summary>The screen point of <paramref name="point"/> when it is on screen and a tap there would meet <paramref name="owner"/> first.</summary>
-    private static Vector2? Reaching(Camera camera, PhysicsSystem physics, Vector3 point, Component owner)
+    /// <summary>The screen point of <paramref name="point"/> when it is on screen, clear of the HUD, and a tap there would meet <paramref name="owner"/>.</summary>
+    private Vector2? Reaching(Camera camera, Vector3 point, object owner)
     {
         var screen = camera.WorldToScreenPoint(point);
-        if (screen.Z <= 0f || screen.X < 40f || screen.X > camera.PixelWidth - 40f || screen.Y < 500f || screen.Y > camera.PixelHeight - 120f) return null;
+        if (_tap == null || screen.Z <= 0f || screen.X < 40f || screen.X > camera.PixelWidth - 40f || screen.Y < 560f || screen.Y > camera.PixelHeight - 120f) return null;
         var at = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
-        var ray = camera.ScreenPointToRay(at);
-        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, 90f) || hit.Collider == null) return null;
-        var go = hit.Collider.GameObject;
-        if (owner is ZombieController zombie)
-        {
-            var part = go.GetComponent<ZombieHitPart>();
-            return part?.zombie == zombie || go.GetComponentInParent<ZombieController>() == zombie ? at : null;
-        }
-        return go.GetComponentInParent<ArenaDevice>() == owner ? at : null;
+        if (!_tap.Probe(at, out var zombie, out _, out var device)) return null;
+        return ReferenceEquals(zombie, owner) || ReferenceEquals(device, owner) ? at : null;
     }
 }

@@ -62,7 +62,7 @@ def lamp(name, x, z, color, intensity=2.2, range_=9.0, side=1):
     ])
 
 
-def zombie(name, template, area, x, z, *, health=50, behaviour="walking", see=18.0, boss=False, facing=180):
+def zombie(name, template, area, x, z, *, health=100, behaviour="walking", see=30.0, boss=False, facing=180):
     """A placed zombie: the stage object the level controller moves (and scales, for a boss), with the zombie
     template under it at unit scale."""
     zid = f"{name[0].lower()}{name[1:]}"
@@ -137,7 +137,7 @@ def vacuum(name, x, z, radius=4.5, facing=0):
 def health_bar():
     """The survivor's health on the level's own canvas, under the top counters."""
     return canvas("ArenaHud", 5, children=[
-        element("HealthBar", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -400), size=(620, 60)), image([0.12, 0.16, 0.29, 0.85], 30, raycast=False), children=[
+        element("HealthBar", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -440), size=(620, 60)), image([0.12, 0.16, 0.29, 0.85], 30, raycast=False), children=[
             element("Fill", stretch(7), {"type": "Image", "type_": "Filled", "color": GREEN, "cornerRadius": 23,
                                          "fillMethod": "Horizontal", "fillAmount": 1, "raycastTarget": False}, id="healthFill"),
             element("Heart", rect((0, 0.5), pos=(0, 0), size=(84, 84)), image(RED, 42, raycast=False), children=[
@@ -182,8 +182,8 @@ def arena_level(number, place_name, look, sun, environment, spots, areas, device
     spot_nodes = [node(f"Spot{i + 1}", id=f"spot{i + 1}", position=[x, 0, z]) for i, (x, z) in enumerate(spots)]
     finish = stage_event("ArenaCleared", {"endStage": True}, shake=0.5, haptic="Success", id="arenaCleared")
     arena = node("Arena", components=[
-        {"type": "ZombieArena", "player": ref("survivor"), "areas": area_records, "cleared": ref("arenaCleared")},
-        {"type": "ZombieTapAttack", "damage": 25, "headDamage": 40},
+        {"type": "ZombieArena", "player": ref("survivor"), "areas": area_records, "cleared": ref("arenaCleared"), "walkSpeed": 3},
+        {"type": "ZombieTapAttack", "damage": 14, "headDamage": 20},
         {"type": "NavigationSurface", "center": [0, 0, extent[2]], "size": [extent[0], 0, extent[1]], "cellSize": 0.25,
          "agentRadius": 0.4, "blockingLayers": [BLOCKING]}],
         children=[*spot_nodes, finish])
@@ -211,13 +211,13 @@ CAR_PAINT = [[0.35, 0.55, 0.85, 1], [0.95, 0.75, 0.25, 1], [0.55, 0.8, 0.55, 1]]
 
 
 def street_env():
-    env = [floor("Street", (22, 110), "Road", [0.3, 0.29, 0.34, 1], 30)]
-    env += [shape(f"Walk{s}", "cube", [x, 0.07, 30], [3.2, 0.14, 110], "Stone", [0.62, 0.6, 0.64, 1]) for s, x in (("L", -5.6), ("R", 5.6))]
-    env += [shape(f"Dash{i}", "cube", [0, 0.02, -8 + 6 * i], [0.22, 0.02, 2.6], "RoadLine") for i in range(14)]
+    env = [floor("Street", (22, 130), "Road", [0.3, 0.29, 0.34, 1], 40)]
+    env += [shape(f"Walk{s}", "cube", [x, 0.07, 40], [3.2, 0.14, 130], "Stone", [0.62, 0.6, 0.64, 1]) for s, x in (("L", -5.6), ("R", 5.6))]
+    env += [shape(f"Dash{i}", "cube", [0, 0.02, -8 + 6 * i], [0.22, 0.02, 2.6], "RoadLine") for i in range(17)]
     # Terraced house fronts make the walls either side.
     for side, x in (("L", -9.0), ("R", 9.0)):
         z = -12.0
-        for i in range(10):
+        for i in range(13):
             width = 7.0 + (i % 3)
             height = 5.5 + (i * 7 % 4)
             colour = FACADES[(i * 2 + (side == "R")) % len(FACADES)]
@@ -231,10 +231,10 @@ def street_env():
             env.append(shape(f"Door{side}{i}", "cube", [fx, 0.9, cz], [0.05, 1.8, 1.0], "Bark"))
             env.append(shape(f"Roof{side}{i}", "cube", [x, height + 0.2, cz], [4.4, 0.4, width], "Roof", [0.45, 0.3, 0.35, 1]))
             z += width
-    env += [lamp(f"Lamp{s}{i}", x, -2 + 14 * i, LAMP, side=1 if s == "L" else -1) for s, x in (("L", -4.6), ("R", 4.6)) for i in range(4)]
+    env += [lamp(f"Lamp{s}{i}", x, -2 + 14 * i, LAMP, side=1 if s == "L" else -1) for s, x in (("L", -4.6), ("R", 4.6)) for i in range(6)]
     # The far end is shut by a fallen bus; behind the survivor the street fades into fog.
-    env.append(block("Bus", [0.5, 1.4, 60], [9.5, 2.8, 2.6], "Paint", [0.95, 0.75, 0.2, 1], rotation=[0, 8, 0]))
-    env.append(shape("BusStripe", "cube", [0.5, 1.6, 58.65], [9.6, 0.4, 0.05], "Paint", [0.2, 0.22, 0.3, 1], rotation=[0, 8, 0]))
+    env.append(block("Bus", [0.5, 1.4, 84], [9.5, 2.8, 2.6], "Paint", [0.95, 0.75, 0.2, 1], rotation=[0, 8, 0]))
+    env.append(shape("BusStripe", "cube", [0.5, 1.6, 82.65], [9.6, 0.4, 0.05], "Paint", [0.2, 0.22, 0.3, 1], rotation=[0, 8, 0]))
     return env
 
 
@@ -248,22 +248,26 @@ def car_wreck(name, x, z, r, colour):
 
 
 def street():
-    spots = [(0, 0), (0, 20), (0, 40)]
+    spots = [(0, 0), (0, 24), (0, 48)]
     areas = [
-        [zombie("Walker1", ZOMBIE, 0, -2.2, 12), zombie("Walker2", ZOMBIE, 0, 2.0, 14),
-         zombie("Walker3", ZOMBIE, 0, 0.2, 17, behaviour="walking")],
-        [zombie("Runner1", ZOMBIE, 1, -2.5, 31, behaviour="running", see=16), zombie("Runner2", ZOMBIE, 1, 2.6, 33, behaviour="running", see=16),
-         zombie("Knight1", ARMOURED, 1, 0, 35, health=90, see=16), zombie("Walker4", ZOMBIE, 1, -1.2, 37, see=16)],
-        [zombie("Knight2", ARMOURED, 2, -2.2, 51, health=90, see=16), zombie("Knight3", ARMOURED, 2, 2.2, 52, health=90, see=16),
-         zombie("Runner3", ZOMBIE, 2, 0, 54, behaviour="running", see=16), zombie("Walker5", ZOMBIE, 2, -3, 55, see=16),
-         zombie("Walker6", ZOMBIE, 2, 3, 56, see=16)],
+        [zombie("Walker1", ZOMBIE, 0, -2.2, 12), zombie("Walker2", ZOMBIE, 0, 2.0, 14), zombie("Walker3", ZOMBIE, 0, 0.2, 17),
+         zombie("Walker4", ZOMBIE, 0, -1.5, 23), zombie("Runner1", ZOMBIE, 0, 1.8, 27, behaviour="running"),
+         zombie("Walker9", ZOMBIE, 0, -0.6, 31, see=34)],
+        [zombie("Runner2", ZOMBIE, 1, -2.5, 37, behaviour="running", see=24), zombie("Runner3", ZOMBIE, 1, 2.6, 39, behaviour="running", see=24),
+         zombie("Knight1", ARMOURED, 1, 0, 40, health=170, see=24), zombie("Walker5", ZOMBIE, 1, -1.2, 44, see=24),
+         zombie("Walker6", ZOMBIE, 1, 1.5, 47, see=24), zombie("Knight2", ARMOURED, 1, -0.5, 50, health=170, see=28),
+         zombie("Runner6", ZOMBIE, 1, 2.2, 54, behaviour="running", see=30)],
+        [zombie("Knight3", ARMOURED, 2, -2.2, 60, health=170, see=24), zombie("Knight4", ARMOURED, 2, 2.2, 61, health=170, see=24),
+         zombie("Runner4", ZOMBIE, 2, 0, 63, behaviour="running", see=24), zombie("Walker7", ZOMBIE, 2, -3, 65, see=24),
+         zombie("Walker8", ZOMBIE, 2, 3, 66, see=24), zombie("Runner5", ZOMBIE, 2, -1, 72, behaviour="running", see=28),
+         zombie("Knight5", ARMOURED, 2, 1, 75, health=170, see=30)],
     ]
-    devices = [barrel("Barrel1", -1.6, 8.0), barrel("Barrel2", 2.4, 28), barrel("Barrel3", -2.8, 47.5),
-               paint_trap("PaintTrap1", 3.0, 48.5, [0.2, 0.85, 0.95, 1]), vacuum("Vacuum1", -3.2, 26.5, facing=40)]
+    devices = [barrel("Barrel1", -1.6, 8.0), barrel("Barrel2", 2.4, 33), barrel("Barrel3", -2.8, 57.5),
+               paint_trap("PaintTrap1", 2.6, 57, [0.2, 0.85, 0.95, 1]), vacuum("Vacuum1", -3.0, 31, facing=40)]
     env = street_env()
     env += [car_wreck("Wreck1", 3.6, 7.5, 12, CAR_PAINT[0]), car_wreck("Wreck2", -3.3, 22, -20, CAR_PAINT[1]),
-            car_wreck("Wreck3", 3.2, 41, 170, CAR_PAINT[2])]
-    return arena_level(31, "DuskStreet", STREET_LOOK, STREET_SUN, env, spots, areas, devices, (11, 64, 28),
+            car_wreck("Wreck3", 3.4, 46, 170, CAR_PAINT[2])]
+    return arena_level(31, "DuskStreet", STREET_LOOK, STREET_SUN, env, spots, areas, devices, (11, 90, 36),
                        ["THEY'RE COMING!", "RUNNERS!", "LAST STAND!"])
 
 
@@ -300,40 +304,42 @@ def dead_tree(name, x, z, s):
 
 def graveyard_env():
     s = Scatter(321)
-    env = [floor("Ground", (26, 100), "Grass", [0.26, 0.36, 0.3, 1], 26)]
-    env.append(shape("Path", "cube", [0, 0.02, 26], [2.8, 0.04, 90], "Stone", [0.5, 0.46, 0.44, 1]))
+    env = [floor("Ground", (26, 124), "Grass", [0.26, 0.36, 0.3, 1], 38)]
+    env.append(shape("Path", "cube", [0, 0.02, 38], [2.8, 0.04, 114], "Stone", [0.5, 0.46, 0.44, 1]))
     # Iron railings make the walls, a crypt shuts the far end.
     for side, x in (("L", -8.5), ("R", 8.5)):
-        env.append(block(f"Railing{side}", [x, 0.7, 26], [0.3, 1.4, 90], "Tyre", [0.16, 0.16, 0.2, 1]))
-        env += [shape(f"Spike{side}{i}", "cone", [x, 1.55, -16 + 2.5 * i], [0.25, 0.3, 0.25], "Tyre") for i in range(36)]
-    env.append(block("Crypt", [0, 2.2, 66], [8, 4.4, 5], "Stone", [0.55, 0.55, 0.64, 1]))
-    env.append(shape("CryptRoof", "cone", [0, 5.3, 66], [9, 1.8, 6], "Roof", [0.35, 0.3, 0.4, 1]))
-    env.append(shape("CryptDoor", "cube", [0, 1.3, 63.45], [2, 2.6, 0.1], "Tyre", [0.1, 0.1, 0.12, 1]))
-    for x, z in [(-1.5, 0), (1.5, 0)] + [(sx * 1.9, z) for sx in (-1, 1) for z in range(-14, 66, 6)]:
+        env.append(block(f"Railing{side}", [x, 0.7, 38], [0.3, 1.4, 114], "Tyre", [0.16, 0.16, 0.2, 1]))
+        env += [shape(f"Spike{side}{i}", "cone", [x, 1.55, -16 + 2.5 * i], [0.25, 0.3, 0.25], "Tyre") for i in range(46)]
+    env.append(block("Crypt", [0, 2.2, 90], [8, 4.4, 5], "Stone", [0.55, 0.55, 0.64, 1]))
+    env.append(shape("CryptRoof", "cone", [0, 5.3, 90], [9, 1.8, 6], "Roof", [0.35, 0.3, 0.4, 1]))
+    env.append(shape("CryptDoor", "cube", [0, 1.3, 87.45], [2, 2.6, 0.1], "Tyre", [0.1, 0.1, 0.12, 1]))
+    for x, z in [(-1.5, 0), (1.5, 0)] + [(sx * 1.9, z) for sx in (-1, 1) for z in range(-14, 90, 6)]:
         s.reserve(x, z, 1.2)
-    for i, (x, z) in enumerate(s.spots(34, (3.0, 7.5), (-12, 60), 1.3)):
+    for i, (x, z) in enumerate(s.spots(44, (3.0, 7.5), (-12, 84), 1.3)):
         env.append(tombstone(f"Grave{i}", round(x, 2), round(z, 2), s.rng.randrange(-12, 13, 4), i % 3))
-    for i, (x, z) in enumerate(s.spots(6, (6.0, 7.8), (-10, 58), 2.5)):
+    for i, (x, z) in enumerate(s.spots(8, (6.0, 7.8), (-10, 82), 2.5)):
         env.append(dead_tree(f"DeadTree{i}", round(x, 2), round(z, 2), round(s.rng.uniform(0.9, 1.3), 2)))
     env += [lamp(f"Lantern{i}", sx * 3.4, 6 + 12 * i, LANTERN, intensity=1.8, range_=8, side=sx)
-            for i, sx in enumerate((-1, 1, -1, 1, -1))]
-    env.append(shape("Moon", "sphere", [-14, 30, 110], 9, "SunDisc", [0.92, 0.95, 1.0]))
+            for i, sx in enumerate((-1, 1, -1, 1, -1, 1, -1))]
+    env.append(shape("Moon", "sphere", [-14, 30, 130], 9, "SunDisc", [0.92, 0.95, 1.0]))
     return env
 
 
 def graveyard():
-    spots = [(0, 0), (0, 18), (0, 38)]
+    spots = [(0, 0), (0, 24), (0, 48)]
     areas = [
-        [zombie("Walker1", ZOMBIE, 0, -1.5, 12, behaviour="walking"), zombie("Walker2", ZOMBIE, 0, 1.6, 13),
-         zombie("Runner1", ZOMBIE, 0, 0, 16, behaviour="running")],
-        [zombie("Knight1", ARMOURED, 1, -1.6, 29, health=90, see=15), zombie("Knight2", ARMOURED, 1, 1.6, 30, health=90, see=15),
-         zombie("Runner2", ZOMBIE, 1, 0, 33, behaviour="running", see=15), zombie("Walker3", ZOMBIE, 1, -1, 35, see=15)],
-        [zombie("Boss", BOSS, 2, 0, 53, health=220, boss=True, see=17, behaviour="walking"),
-         zombie("Guard1", ARMOURED, 2, -2.2, 50, health=90, see=17), zombie("Guard2", ARMOURED, 2, 2.2, 50, health=90, see=17)],
+        [zombie("Walker1", ZOMBIE, 0, -1.5, 12), zombie("Walker2", ZOMBIE, 0, 1.6, 13), zombie("Runner1", ZOMBIE, 0, 0, 18, behaviour="running"),
+         zombie("Walker3", ZOMBIE, 0, -2.2, 22), zombie("Walker4", ZOMBIE, 0, 2.4, 25)],
+        [zombie("Knight1", ARMOURED, 1, -1.6, 36, health=170, see=24), zombie("Knight2", ARMOURED, 1, 1.6, 37, health=170, see=24),
+         zombie("Runner2", ZOMBIE, 1, 0, 40, behaviour="running", see=24), zombie("Walker5", ZOMBIE, 1, -1, 43, see=24),
+         zombie("Walker6", ZOMBIE, 1, 2.2, 47, see=26), zombie("Runner3", ZOMBIE, 1, -2.4, 50, behaviour="running", see=28)],
+        [zombie("Boss", BOSS, 2, 0, 66, health=700, boss=True, see=24),
+         zombie("Guard1", ARMOURED, 2, -2.2, 61, health=170, see=24), zombie("Guard2", ARMOURED, 2, 2.2, 61, health=170, see=24),
+         zombie("Walker7", ZOMBIE, 2, -3, 70, see=26), zombie("Walker8", ZOMBIE, 2, 3, 71, see=26)],
     ]
-    devices = [barrel("Barrel1", 1.2, 9.0), vacuum("Vacuum1", 3.0, 24.0, facing=-30), paint_trap("PaintTrap1", -2.6, 26, [0.95, 0.35, 0.85, 1]),
-               barrel("Barrel2", -1.3, 45.5), barrel("Barrel3", 1.6, 46.5)]
-    return arena_level(32, "Graveyard", GRAVE_LOOK, GRAVE_SUN, graveyard_env(), spots, areas, devices, (15, 70, 26),
+    devices = [barrel("Barrel1", 1.2, 9.0), vacuum("Vacuum1", 3.0, 31.5, facing=-30), paint_trap("PaintTrap1", -2.6, 33, [0.95, 0.35, 0.85, 1]),
+               barrel("Barrel2", -1.3, 55.5), barrel("Barrel3", 1.6, 56.5)]
+    return arena_level(32, "Graveyard", GRAVE_LOOK, GRAVE_SUN, graveyard_env(), spots, areas, devices, (15, 96, 36),
                        ["GRAVES ARE OPENING!", "ARMOURED!", "THE BOSS!"])
 
 

@@ -20,7 +20,7 @@ public sealed class PlayerHealth : Component
 
     public float maxHealth = 100f;
     public float health = 100f;
-    public float biteDamage = 10f;
+    public float biteDamage = 6f;
     public float biteInterval = 1.1f;
     public float reach = 1.8f;
     /// <summary>While set (walking between areas) nothing bites.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovi.Engine.Animation;
 using Tovi.Engine.Cameras;
 using Tovi.Engine.Core;
+using Tovi.Engine.Navigation;
 using Tovi.Game.Collectibles;
 using Tovi.Game.Level;
 using Tovi.Game.UI;
@@ -33,6 +34,8 @@ public sealed class ZombieArena : Component
     public float startDelay = 1.2f;
     public float walkSpeed = 4f;
     public float turnSpeed = 360f;
+    /// <summary>Seconds into an area after which its zombies that still stand idle come anyway (their sight reaches the survivor).</summary>
+    public float wakeAfter = 5f;
     /// <summary>Coins a kill adds to the level's total; they burst from the zombie into the counter.</summary>
     public int coinsPerKill = 5;
 
@@ -43,6 +46,8 @@ public sealed class ZombieArena : Component
     private bool _opened;
     private bool _done;
     private float _clock;
+    private float _inArea;
+    private bool _woken;
     private DolarsScripts? _coinBurst;
 
     public ZombieTally Tally { get; } = new();
@@ -95,6 +100,8 @@ public sealed class ZombieArena : Component
             return;
         }
         FaceNearest(dt);
+        _inArea += dt;
+        if (_inArea >= wakeAfter && !_woken) WakeStragglers(areas[_area]);
         if (_done || !AreaCleared(areas[_area])) return;
         if (_area + 1 >= areas.Length)
         {
@@ -145,6 +152,9 @@ public sealed class ZombieArena : Component
     {
         if (!wasAlive || zombie._zombieState != ZombieState.Death) return false;
         Tally.Count(way);
+        // A zombie killed outright by a hit keeps its agent; switched off, it no longer shoulders the living aside.
+        var agent = zombie.GetComponent<NavigationAgent>();
+        if (agent != null) agent.Enabled = false;
         if (_manager != null)
         {
             _manager._targetKilledCoinCount += coinsPerKill;
@@ -168,6 +178,21 @@ public sealed class ZombieArena : Component
             if (controller != null && !controller.IsDestroyed && controller._zombieState != ZombieState.Death) return false;
         }
         return true;
+    }
+
+    private void WakeStragglers(ArenaArea area)
+    {
+        _woken = true;
+        if (player == null) return;
+        var me = player.Transform.Position;
+        var zombies = area.zombies;
+        for (int i = 0; i < zombies.Length; i++)
+        {
+            var controller = zombies[i]?.GetComponentInChildren<ZombieController>(includeInactive: true);
+            if (controller == null || controller.IsDead || controller._zombieState != ZombieState.idle) continue;
+            var d = controller.Transform.Position - me;
+            controller._targetSeeRange = MathF.Max(controller._targetSeeRange, MathF.Sqrt(d.X * d.X + d.Z * d.Z) + 1f);
+        }
     }
 
     private void Walk(float dt)
@@ -198,6 +223,8 @@ public sealed class ZombieArena : Component
     private void Arrive()
     {
         _moving = false;
+        _inArea = 0f;
+        _woken = false;
         if (player != null) player.shielded = false;
         _playerAnimator?.SetFloat("Speed", 0f);
         Banner(areas[_area].message);

@@ -19,12 +19,27 @@ public sealed class ZombieTapAttack : Component
     public const int HitSound = 18;
     public const string HeadshotText = "HEADSHOT!";
 
-    public float damage = 25f;
-    public float headDamage = 40f;
+    public float damage = 14f;
+    public float headDamage = 20f;
     public float range = 90f;
     /// <summary>Seconds between two throws.</summary>
     public float cooldown = 0.12f;
 
+    private const int MaxPartsPassed = 40;
+    // Heights on a standing zombie the aim assist tries: the head, then the chest.
+    private static readonly float[] AssistHeights = { 1.62f, 1.2f };
+
+    /// <summary>How far from a zombie on screen (logical pixels) a tap still finds it.</summary>
+    public float assistPixels = 70f;
+    private const float PassThrough = 0.02f;
+
+    /// <summary>The layer of the zombies' hit-part colliders (triggers that name a body part).</summary>
+    public string hitLayer = "Zombie";
+    /// <summary>Layers a tap passes through on its way to props and devices: the hit parts and the ragdolls.</summary>
+    public List<string> passLayers = new() { "Zombie", "Ragdoll" };
+
+    private int _hitMask = PhysicsSystem.AllLayers;
+    private int _worldMask = PhysicsSystem.AllLayers;
     private GameManager? _manager;
     private ZombieArena? _arena;
     private Animator? _thrower;
@@ -39,6 +54,17 @@ public sealed class ZombieTapAttack : Component
         _manager = World.FindObjectOfType<GameManager>();
         _arena = GetComponent<ZombieArena>() ?? World.FindObjectOfType<ZombieArena>();
         _thrower = _arena?.player?.GetComponentInChildren<Animator>();
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (physics == null) return;
+        try
+        {
+            _hitMask = physics.GetMask(hitLayer);
+            _worldMask = ~physics.GetMask(passLayers.ToArray());
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"ZombieTapAttack on '{Name}': {e.Message} Taps test every layer.");
+        }
     }
 
     protected override void Update()
@@ -47,25 +73,90 @@ public sealed class ZombieTapAttack : Component
         if (!Input.PointerPressed || _ready > 0f) return;
         if (_manager == null || _manager.levelFinished || _arena?.player is { IsDead: true }) return;
         if (World.GetSystem<UiEventSystem>()?.IsPointerOverUi == true) return;
-        var camera = Camera.Main(World);
-        var physics = World.GetSystem<PhysicsSystem>();
-        if (camera == null || physics == null) return;
         _ready = cooldown;
         Throws++;
         _manager._playerInput = true;
         _thrower?.SetTrigger("Attack");
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, range) || hit.Collider == null) return;
-        var struck = hit.Collider.GameObject;
-        // A hit-part collider names its part; the zombie's own capsule is told apart by where the ray met it.
-        var hitPart = struck.GetComponent<ZombieHitPart>();
-        var zombie = hitPart?.zombie ?? struck.GetComponentInParent<ZombieController>();
-        if (zombie != null)
+        var at = Input.PointerPosition;
+        bool met = Probe(at, out var zombie, out var part, out var device);
+        // A finger is broad: a tap just beside a zombie that meets no device goes to the zombie nearest on screen.
+        if ((!met || zombie == null && device == null) && Assisted(at, out var aimed)) met = Probe(aimed, out zombie, out part, out device);
+        if (!met) return;
+        if (zombie != null) Strike(zombie, part);
+        else device?.Tap();
+    }
+
+    /// <summary>The head (or else chest) point on screen of the living zombie nearest to <paramref name="at"/>, within <see cref="assistPixels"/>.</summary>
+    private bool Assisted(Vector2 at, out Vector2 aimed)
+    {
+        aimed = at;
+        var camera = Camera.Main(World);
+        if (camera == null || _manager == null || assistPixels <= 0f) return false;
+        float best = assistPixels * assistPixels;
+        bool found = false;
+        var zombies = _manager._allZombies;
+        for (int i = 0; i < zombies.Count; i++)
         {
-            Strike(zombie, hitPart?.bodyPart ?? BodyPartAt(zombie.Transform, hit.Point));
-            return;
+            var z = zombies[i];
+            if (z == null || z.IsDestroyed || !z.IsActiveAndEnabled || z.IsDead) continue;
+            float scale = z.Transform.LossyScale.Y;
+            for (int k = 0; k < AssistHeights.Length; k++)
+            {
+                var screen = camera.WorldToScreenPoint(z.Transform.Position + new Vector3(0f, AssistHeights[k] * scale, 0f));
+                if (screen.Z <= 0f) continue;
+                var p = new Vector2(screen.X, screen.Y);
+                float d = Vector2.DistanceSquared(p, at);
+                if (d >= best) continue;
+                best = d;
+                aimed = p;
+                found = true;
+            }
         }
-        struck.GetComponentInParent<IZombieTapTarget>()?.Tap();
+        return found;
+    }
+
+    /// <summary>
+    /// What a tap at <paramref name="screen"/> (logical pixels) would meet: the first living zombie's hit part short
+    /// of the props, devices and walls, else a device, else nothing.
+    /// </summary>
+    public bool Probe(Vector2 screen, out ZombieController? zombie, out TargetBodyPart part, out IZombieTapTarget? device)
+    {
+        zombie = null;
+        device = null;
+        part = TargetBodyPart.Body;
+        var camera = Camera.Main(World);
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (camera == null || physics == null) return false;
+        var ray = camera.ScreenPointToRay(screen);
+        bool solid = physics.Raycast(ray.Origin, ray.Direction, out var world, range, _worldMask);
+        if (NearestLivingPart(physics, ray.Origin, ray.Direction, solid ? world.Distance : range, out zombie, out part)) return true;
+        device = solid ? world.Collider?.GameObject.GetComponentInParent<IZombieTapTarget>() : null;
+        return device != null;
+    }
+
+    /// <summary>Walks the ray through the hit parts on <see cref="hitLayer"/>, past those of dead zombies.</summary>
+    private bool NearestLivingPart(PhysicsSystem physics, Vector3 origin, Vector3 direction, float reach, out ZombieController? zombie, out TargetBodyPart part)
+    {
+        zombie = null;
+        part = TargetBodyPart.Body;
+        float travelled = 0f;
+        for (int i = 0; i < MaxPartsPassed && travelled < reach; i++)
+        {
+            if (!physics.Raycast(origin, direction, out var hit, reach - travelled, _hitMask, hitTriggers: true) || hit.Collider == null) return false;
+            var go = hit.Collider.GameObject;
+            var hitPart = go.GetComponent<ZombieHitPart>();
+            var owner = hitPart?.zombie ?? go.GetComponentInParent<ZombieController>();
+            if (owner != null && !owner.IsDead)
+            {
+                zombie = owner;
+                part = hitPart?.bodyPart ?? BodyPartAt(owner.Transform, hit.Point);
+                return true;
+            }
+            float step = hit.Distance + PassThrough;
+            travelled += step;
+            origin += direction * step;
+        }
+        return false;
     }
 
     private void Strike(ZombieController zombie, TargetBodyPart part)
