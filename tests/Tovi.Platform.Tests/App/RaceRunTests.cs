@@ -36,7 +36,8 @@ public class RaceRunTests
         double seconds = levels[0].GetProperty("end_s").GetDouble() - levels[0].GetProperty("start_s").GetDouble();
         Assert.InRange(seconds, 30, 90);
         Assert.Equal(2, levels.Length); // NEXT reloaded the level scene into the following level
-        Assert.Equal(JsonValueKind.Null, levels[1].GetProperty("result").ValueKind);
+        // Nothing completes the following level by itself (a zombie arena left alone fails on its own).
+        Assert.NotEqual("completed", levels[1].GetProperty("result").GetString());
     }
 
     [Theory]
