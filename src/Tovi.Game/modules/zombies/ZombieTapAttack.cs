@@ -164,10 +164,11 @@ public sealed class ZombieTapAttack : Component
         if (zombie._zombieState == ZombieState.Death || _arena == null) return;
         bool head = part == TargetBodyPart.Head;
         Hits++;
-        _arena.Hit(zombie, head ? headDamage : damage, part);
+        bool killed = _arena.Hit(zombie, head ? headDamage : damage, part);
         _manager!._makeNoise?.PlaySFX(HitSound);
         _manager._camShake?.ShakeNew(head ? 0.35f : 0.2f, false, 0.15f);
-        if (head) _manager._gameUIManager?.ShowImportantMessage2(HeadshotText);
+        // The word is kept for the kills: on every head hit it would cover the street.
+        if (head && killed) _manager._gameUIManager?.ShowImportantMessage2(HeadshotText);
     }
 
     /// <summary>Which part a point on a standing zombie is: by height and side in the zombie's own frame (its root at the feet, 2 units tall).</summary>
