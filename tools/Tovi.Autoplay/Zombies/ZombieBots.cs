@@ -20,7 +20,7 @@ public static class ZombieBots
         new(Module, strategy, description, ZombieView.IsArena, create);
 
     /// <summary>
-    /// Taps, one frame down and one up, at most every <see cref="TapSeconds"/>: a device once <see cref="Crowd"/>
+    /// Taps (held <see cref="HoldSeconds"/>), at most every <see cref="TapSeconds"/>: a device once <see cref="Crowd"/>
     /// zombies (or all that are coming its way) stand in its reach, or one in it is close to the survivor; else the
     /// head of the nearest zombie that is not walking into a device (its chest when the head cannot be reached).
     /// </summary>
@@ -28,6 +28,7 @@ public static class ZombieBots
     {
         public const double LookSeconds = 1.0;
         public const double TapSeconds = 0.35;
+        public const double HoldSeconds = 0.1;
         public const int Crowd = 2;
         public const float Danger = 4.5f;
         public const float Range = 15f;
@@ -47,6 +48,8 @@ public static class ZombieBots
             if (Done) return;
             if (input.PointerHeld)
             {
+                // A tap is held a few frames, so a window drawing far fewer frames than 60 a second still sees it.
+                if (input.Time - _lastTap < HoldSeconds) return;
                 input.Release();
                 if (_nextPressed) Done = true;
                 return;
@@ -93,6 +96,7 @@ public static class ZombieBots
             _nextSince ??= input.Time;
             if (input.Time - _nextSince.Value < NextAfterSeconds) return;
             input.Press(next);
+            _lastTap = input.Time;
             _nextPressed = true;
         }
     }
