@@ -47,6 +47,7 @@ public class ZombieControllerTests
         Assert.Equal(armoured ? 1 : 0, zombie.headArmorsSkinned.Count);
         Assert.Equal(armoured ? 1 : 0, zombie.bodyArmorsMesh.Count);
         Assert.Equal(boss, zombie.boss);
+        Assert.Equal(boss ? 2 : 0, zombie._lives.Count);
         Assert.Equal(boss ? 1.6f : 1f, zombie.Transform.Parent!.LocalScale.X, 3);
         Assert.Contains(zombie, rig.Manager._allZombies);
         Assert.Equal(ZombieState.idle, zombie._zombieState);
@@ -122,7 +123,7 @@ public class ZombieControllerTests
     }
 
     [Fact]
-    public void A_following_zombie_walks_its_path_to_the_player_through_the_navigation_agent()
+    public void A_following_zombie_walks_its_path_to_the_player_through_the_navigation_agent_without_allocating()
     {
         using var rig = new ZombieRig();
         var player = rig.Manager._toviPlayerController!._myTransform!;
@@ -138,6 +139,8 @@ public class ZombieControllerTests
         Assert.Equal(ZombieState.Following, zombie._zombieState);
         Assert.True(zombie._agent!.HasPath);
         Assert.True(Vector3.Distance(zombie.Transform.Position, player.Position) < start - 1f);
+        // The chase (clip events, path plans, the agent and the kinematic puppet) allocates nothing per frame.
+        Assert.Equal(0, SteadyAllocation.Measure(() => rig.Frames(90)));
     }
 
     [Theory]
@@ -277,6 +280,23 @@ public class ZombieControllerTests
     }
 
     [Fact]
+    public void A_painter_death_leaves_the_body_standing_and_sinks_it_straight_down()
+    {
+        using var rig = new ZombieRig();
+        var zombie = rig.Spawn();
+        var start = zombie.Transform.Position;
+        zombie.DieWithPainter();
+        Assert.Equal(PuppetMode.Kinematic, zombie.GetComponent<Puppet>()!.mode);
+        rig.Frames(80);
+        Assert.Equal(start, zombie.Transform.Position);
+        rig.Frames(60);
+        var sunk = zombie.Transform.Position;
+        Assert.True(sunk.Y < start.Y - 0.5f, $"sank only to {sunk.Y:F2}");
+        Assert.Equal(start.X, sunk.X, 3);
+        Assert.Equal(start.Z, sunk.Z, 3);
+    }
+
+    [Fact]
     public void Death_before_the_first_frame_of_a_random_mechanism_zombie_does_nothing()
     {
         using var rig = new ZombieRig();
@@ -292,6 +312,7 @@ public class ZombieControllerTests
 
     [Theory]
     [InlineData("Zombie", 100f, true, 100f, 4f)]
+    [InlineData("ZombieKnight", 100f, true, 100f, 4f)]
     [InlineData("ZombieBoss", 10f, false, 8.5f, 100f)]
     [InlineData("ZombieBoss", 1.5f, true, 0f, 100f)]
     public void A_blow_explodes_a_zombie_but_only_dents_a_boss_and_a_second_blow_on_the_dead_does_nothing(
@@ -316,6 +337,8 @@ public class ZombieControllerTests
             Assert.True(fx.ActiveSelf);
             Assert.Equal(zombie.Transform.Position.Y + 1.5f, fx.Transform.Position.Y, 3);
             Assert.All(zombie._zombiSkins, s => Assert.False(s.ActiveSelf));
+            Assert.All(zombie.headArmorsSkinned.Concat(zombie.bodyArmorsSkinned), p => Assert.False(p.ActiveSelf));
+            Assert.All(zombie.headArmorsMesh.Concat(zombie.bodyArmorsMesh), p => Assert.True(p.ActiveSelf));
             Assert.Equal(1, rig.Sounds(DeathSound));
         }
         int ragdollSounds = rig.Sounds(RagdollSound);
@@ -382,6 +405,8 @@ public class ZombieControllerTests
                     Assert.Equal(ZombieState.idle, zombie._zombieState);
                     break;
                 case "empty skin lists":
+                    zombie._zombiSkinsHolder = null;
+                    zombie._zombiHitSkinsHolder = null;
                     zombie._zombiSkins.Clear();
                     zombie._zombiHitSkins.Clear();
                     zombie.SetZombieSkin();

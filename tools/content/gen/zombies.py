@@ -190,6 +190,9 @@ def zombie(name, kind):
         "_targetSeeRange": 4, "_health": 100, "_headPart": ref("headPart"),
     }
     controller.update(armour)
+    if kind["isBoss"]:
+        # A boss's extra lives; the stage's record replaces them when it places the boss.
+        controller["_lives"] = [{"forceSpawnOne": True, "eventingScripts": []}, {"forceSpawnOne": False, "eventingScripts": []}]
     damage = {
         "type": "ZombieDamageController", "puppet": ref("zombie"), "puppetBalance": ref("zombie"),
         "_leftArmJoints": [ref("boneLeftForeArm"), ref("boneLeftArm")],
@@ -202,7 +205,8 @@ def zombie(name, kind):
     rig = {"type": "CharacterRig", "bones": [ref(f"bone{b}") for b in h.bone_order()], "armour": [], "startState": ""}
     components = [
         {"type": "Animator", "controller": "Characters/Zombie"}, rig, controller, damage,
-        {"type": "CoinHit"}, {"type": "Flicker", "GFX": [ref("boneHips")]}, {"type": "DeactivateMe"},
+        # The sink follows a graphics object standing where the body stands (the skins' holder), so it goes straight down.
+        {"type": "CoinHit"}, {"type": "Flicker", "GFX": [ref("holderSkins")]}, {"type": "DeactivateMe"},
         {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 1, 0], "height": 2, "radius": 0.35},
         {"type": "NavigationAgent", "speed": 1.6, "acceleration": 6, "angularSpeed": 300, "stoppingDistance": 0.9,
          "radius": 0.4},

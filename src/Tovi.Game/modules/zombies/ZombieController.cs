@@ -147,6 +147,10 @@ public class ZombieController : Component
     /// <summary>Shows one normal skin drawn at random and picks the skin shown at death; a normal zombie's parent goes back to unit scale.</summary>
     public void SetZombieSkin()
     {
+        // The level start may get here before this zombie has woken and listed its skins.
+        if (_zombiSkins.Count == 0) Fill(_zombiSkins, _zombiSkinsHolder);
+        if (_zombiHitSkins.Count == 0) Fill(_zombiHitSkins, _zombiHitSkinsHolder);
+        if (_zombiBossSkins.Count == 0) Fill(_zombiBossSkins, _zombiBossSkinsHolder);
         SetAll(_zombiSkins, false);
         SetAll(_zombiHitSkins, false);
         SetAll(_zombiBossSkins, false);
@@ -214,6 +218,8 @@ public class ZombieController : Component
         }
         if (player) _coinHit?.CoinHitParticle(Transform.Position);
         SetAll(_zombiSkins, false);
+        // The body is gone: what it wore falls where it stood instead of hanging in the air.
+        ShedArmour(all: true);
         _damageController?.BlowFX();
         Death(player);
     }
