@@ -2,8 +2,8 @@
 
 from .jsonout import write
 
-# The races, with the zombie arenas (Lv31, Lv32) as levels 2 and 5.
-LEVEL_ORDER = [1, 31, 2, 3, 32, 4, 5]
+# The races, with the zombie arenas (Lv11, Lv12) as levels 2 and 5.
+LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

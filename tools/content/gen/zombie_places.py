@@ -200,7 +200,7 @@ def arena_level(number, place_name, look, sun, environment, spots, areas, device
                 children=[rig(spots), node(place_name, children=environment), stage])
 
 
-# ---- Lv31: a street at dusk ------------------------------------------------------------------------
+# ---- Lv11: a street at dusk ------------------------------------------------------------------------
 
 STREET_LOOK = {"skyColor": [0.36, 0.26, 0.42], "ambientColor": [0.42, 0.36, 0.5], "fogEnabled": True,
                "fogColor": [0.5, 0.34, 0.46], "fogStart": 18, "fogEnd": 62}
@@ -271,7 +271,7 @@ def street():
                        ["THEY'RE COMING!", "RUNNERS!", "LAST STAND!"])
 
 
-# ---- Lv32: the graveyard ---------------------------------------------------------------------------
+# ---- Lv12: the graveyard ---------------------------------------------------------------------------
 
 GRAVE_LOOK = {"skyColor": [0.2, 0.22, 0.38], "ambientColor": [0.36, 0.38, 0.55], "fogEnabled": True,
               "fogColor": [0.3, 0.3, 0.46], "fogStart": 16, "fogEnd": 58}
@@ -343,4 +343,4 @@ def graveyard():
                        ["GRAVES ARE OPENING!", "ARMOURED!", "THE BOSS!"])
 
 
-ARENAS = {31: street, 32: graveyard}
+ARENAS = {11: street, 12: graveyard}
