@@ -1,5 +1,4 @@
 using Tovi.Autoplay.Bots;
-using Tovi.Autoplay.Race;
 using Tovi.Engine.Content;
 
 namespace Tovi.Autoplay.Tests;
@@ -18,8 +17,7 @@ public class FairnessTests
         string content = AssetStore.FindContentRoot()!;
         var strategies = new[] { BotRegistry.Demo }.Concat(Fairness.Careless).ToArray();
         Assert.Equal(5, strategies.Length);
-        // The races of the level order: the levels the demo strategy plays as a race.
-        var races = Fairness.LevelOrder(content).Where(l => Autoplayer.Play(new PlayRequest(l)).Module == RaceBots.Module).ToArray();
+        var races = Fairness.RaceLevels(content);
         Assert.Equal(5, races.Length);
         var table = Fairness.Table(races, strategies, Seeds);
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tovi.Autoplay.Bots;
+using Tovi.Autoplay.Race;
 
 namespace Tovi.Autoplay;
 
@@ -39,6 +40,20 @@ public static class Fairness
         return Enumerable.Range(1, doc.RootElement.GetProperty("levelOrder").GetArrayLength()).ToArray();
     }
 
-    /// <summary>The careless strategies of every module: all but the demo.</summary>
-    public static IEnumerable<string> Careless => BotRegistry.Strategies.Where(s => s != BotRegistry.Demo);
+    /// <summary>The levels of the order whose template is a race (it shows the race HUD or drives the free car).</summary>
+    public static int[] RaceLevels(string contentRoot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, "data", "GameConfig.json")));
+        var templates = doc.RootElement.GetProperty("levelOrder").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        return Enumerable.Range(1, templates.Length).Where(n =>
+        {
+            string file = Path.Combine(contentRoot, "templates", "Levels", $"Lv{templates[n - 1]}.json");
+            if (!File.Exists(file)) return false;
+            string text = File.ReadAllText(file);
+            return text.Contains("\"RaceHudSwitch\"", StringComparison.Ordinal) || text.Contains("\"CarMovement\"", StringComparison.Ordinal);
+        }).ToArray();
+    }
+
+    /// <summary>The careless strategies of the races: all of the race module's but the demo.</summary>
+    public static IEnumerable<string> Careless => BotRegistry.Entries.Where(e => e.Module == RaceBots.Module && e.Strategy != BotRegistry.Demo).Select(e => e.Strategy);
 }

@@ -65,7 +65,8 @@ public static class Program
         }
 
         string root = content ?? AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found; run from the repository or pass --content DIR");
-        if (all || levels.Count == 0) levels.AddRange(Fairness.LevelOrder(root).Except(levels));
+        // The table is the races' fairness: by default it plays the race levels only.
+        if (all || levels.Count == 0) levels.AddRange((table && !all ? Fairness.RaceLevels(root) : Fairness.LevelOrder(root)).Except(levels));
         if (trace) return Trace(levels[0], strategy, seed, root);
         return table ? PrintTable(levels, seeds, root) : Record(levels, strategy, seed, outDir ?? Path.Combine(root, "demo"), root);
     }
@@ -94,7 +95,9 @@ public static class Program
 
     private static int Trace(int level, string strategy, ulong seed, string root)
     {
-        var r = Autoplayer.Play(new PlayRequest(level, strategy, seed, root) { Watch = new Race.RaceTrace(Console.Out).Watch });
+        var race = new Race.RaceTrace(Console.Out);
+        var arena = new Zombies.ZombieTrace(Console.Out);
+        var r = Autoplayer.Play(new PlayRequest(level, strategy, seed, root) { Watch = w => { race.Watch(w); arena.Watch(w); } });
         Console.WriteLine($"level {level} {strategy} seed {seed}: {r.Result ?? "unfinished"}, place {r.Place}, ended at {r.EndSeconds:0.###} s{(r.Problem != null ? $" ({r.Problem})" : "")}");
         return 0;
     }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Race benchmark: headless frame cost and allocation per race level, then the window's frame
-# rate under a virtual display. Figures come from the run summary (--summary).
+# Level benchmark: headless frame cost and allocation per level of the order (races and zombie
+# arenas), then the window's frame rate under a virtual display for a race and an arena.
+# Figures come from the run summary (--summary).
 #   tools/bench/race.sh            all of it
 #   SECONDS_HEADLESS=30 SECONDS_WINDOW=10 tools/bench/race.sh
 set -u
@@ -8,7 +9,8 @@ cd "$(dirname "$0")/../.."
 
 headless_seconds="${SECONDS_HEADLESS:-60}"
 window_seconds="${SECONDS_WINDOW:-20}"
-levels="${LEVELS:-1 2 3 4 5}"
+levels="${LEVELS:-1 2 3 4 5 6 7}"
+window_levels="${WINDOW_LEVELS:-1 2}"
 
 echo "== build (Release)"
 if ! dotnet build src/Tovi.App -c Release -nologo -v q >/dev/null; then
@@ -54,9 +56,6 @@ for n in $levels; do
     fi
 done
 
-echo "== window 540x960 (the default size), level 1, ${window_seconds} game seconds"
-input=()
-[ -f content/demo/level-1.json ] && input=(--input content/demo/level-1.json)
 if command -v xvfb-run >/dev/null; then
     run=(xvfb-run -a -s "-screen 0 1280x1024x24" "$tovi")
 elif [ -n "${DISPLAY:-}" ]; then
@@ -65,10 +64,15 @@ else
     echo "window: skipped (no xvfb-run and no DISPLAY)"
     exit 0
 fi
-summary="$work/window.json"
-if "${run[@]}" --level 1 --seconds "$window_seconds" "${input[@]}" \
-    --data-dir "$work/data-window" --summary "$summary" >"$work/window.log" 2>&1; then
-    echo "window: $(figures "$summary" frames fps frame_p99 frame_median errors)"
-else
-    echo "window: run failed"; tail -5 "$work/window.log"
-fi
+for n in $window_levels; do
+    echo "== window 540x960 (the default size), level $n, ${window_seconds} game seconds"
+    input=()
+    [ -f "content/demo/level-$n.json" ] && input=(--input "content/demo/level-$n.json")
+    summary="$work/window-$n.json"
+    if "${run[@]}" --level "$n" --seconds "$window_seconds" "${input[@]}" \
+        --data-dir "$work/data-window-$n" --summary "$summary" >"$work/window-$n.log" 2>&1; then
+        echo "window level $n: $(figures "$summary" frames fps frame_p99 frame_median errors)"
+    else
+        echo "window level $n: run failed"; tail -5 "$work/window-$n.log"
+    fi
+done

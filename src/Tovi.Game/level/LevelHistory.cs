@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
+using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
 
@@ -65,9 +66,26 @@ public sealed class LevelHistory : EngineSystem
             if (l.EndSeconds is double end) writer.WriteNumber("end_s", Math.Round(end, 4)); else writer.WriteNull("end_s");
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
+            if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
+    }
+
+    /// <summary>A zombie level's figures: zombies placed and killed, kills by way, the survivor's health at the end.</summary>
+    private static void WriteZombies(Utf8JsonWriter writer, ZombieTally zombies)
+    {
+        writer.WriteStartObject("zombies");
+        writer.WriteNumber("spawned", zombies.Spawned);
+        writer.WriteNumber("killed", zombies.Killed);
+        writer.WriteStartObject("by");
+        writer.WriteNumber("hit", zombies.ByHit);
+        writer.WriteNumber("blow", zombies.ByBlow);
+        writer.WriteNumber("painter", zombies.ByPainter);
+        writer.WriteNumber("vacuum", zombies.ByVacuum);
+        writer.WriteEndObject();
+        writer.WriteNumber("player_health", Math.Round(zombies.PlayerHealth, 2));
+        writer.WriteEndObject();
     }
 
     private double Now() => World.Time.UnscaledTime;
@@ -106,6 +124,9 @@ public sealed class LevelRecord
 
     /// <summary>The player's race place (1 or 2); null when the level is no race or its race did not finish.</summary>
     public int? Place { get; internal set; }
+
+    /// <summary>A zombie level's figures, set by its arena; null for every other level.</summary>
+    public ZombieTally? Zombies { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes

@@ -56,6 +56,27 @@ public class ColliderShapeTests
         Assert.Equal("Ground", hit.Collider!.Name);
     }
 
+    [Theory]
+    [InlineData(false)] // the body goes and its collider stays, now static
+    [InlineData(true)]  // the collider goes with it
+    public void A_body_that_leaves_while_touching_ends_its_contact_and_the_steps_go_on(bool colliderToo)
+    {
+        var rig = new PhysicsRig();
+        var ground = rig.Ground();
+        var log = ground.AddComponent<ContactLog>();
+        var crate = rig.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, BodyKind.Dynamic);
+        var other = rig.Box("Other", new Vector3(3, 0.6f, 0), Vector3.One, BodyKind.Dynamic);
+        rig.Seconds(0.5f);
+        Assert.Contains("CollisionEnter:Crate", log.Lines);
+        rig.World.Destroy(crate.GetComponent<Rigidbody>()!);
+        if (colliderToo) rig.World.Destroy(crate.GetComponent<BoxCollider>()!);
+        rig.Seconds(1f);
+
+        Assert.Equal(0, rig.World.Log.Errors);
+        Assert.InRange(other.Transform.Position.Y, 0.44f, 0.56f); // the solver still steps
+        if (colliderToo) Assert.Contains("CollisionExit:Crate", log.Lines);
+    }
+
     [Fact]
     public void A_static_collider_moved_by_the_game_is_found_where_it_now_is()
     {

@@ -7,7 +7,7 @@ public class RaceAllocationTests
     [Theory]
     // level, a stretch of steady driving after the first gate (unscaled seconds): painted road, both cars at speed
     [InlineData(1, 12.0, 15.5)]
-    [InlineData(5, 11.5, 14.0)]
+    [InlineData(7, 11.5, 14.0)]
     public void Steady_driving_allocates_nothing(int level, double from, double to)
     {
         // Two runs, the least kept: the runtime may rebuild one of its own caches after a collection

@@ -8,10 +8,10 @@ public class RaceHudTests
 {
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void A_race_shows_its_own_hud_without_the_key_slots_and_gem_counter(int level)
     {
         using var run = new RaceRun(level);

@@ -66,7 +66,7 @@ public class CommandLineRunTests
         {
             var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
             Assert.Equal(3, level.GetProperty("number").GetInt32());
-            Assert.Equal("Levels/Lv3", level.GetProperty("template").GetString());
+            Assert.Equal("Levels/Lv2", level.GetProperty("template").GetString()); // the level order puts a zombie arena at 2
         }
 
         var output = new StringWriter();

@@ -17,10 +17,10 @@ public class RaceRunTests
 
     [Theory]
     [InlineData(1, SplineWin)]
-    [InlineData(2, SplineWin)]
     [InlineData(3, SplineWin)]
     [InlineData(4, SplineWin)]
-    [InlineData(5, FreeWin)]
+    [InlineData(6, SplineWin)]
+    [InlineData(7, FreeWin)]
     public void Each_race_is_won_by_its_demo_input_which_then_presses_next(int level, string finish)
     {
         string demo = RepositoryPaths.Existing("content", "demo", $"level-{level}.json");
@@ -36,13 +36,14 @@ public class RaceRunTests
         double seconds = levels[0].GetProperty("end_s").GetDouble() - levels[0].GetProperty("start_s").GetDouble();
         Assert.InRange(seconds, 30, 90);
         Assert.Equal(2, levels.Length); // NEXT reloaded the level scene into the following level
-        Assert.Equal(JsonValueKind.Null, levels[1].GetProperty("result").ValueKind);
+        // Nothing completes the following level by itself (a zombie arena left alone fails on its own).
+        Assert.NotEqual("completed", levels[1].GetProperty("result").GetString());
     }
 
     [Theory]
     [InlineData(1, SplineLoss)]
-    [InlineData(4, SplineLoss)]
-    [InlineData(5, FreeLoss)]
+    [InlineData(6, SplineLoss)]
+    [InlineData(7, FreeLoss)]
     public void A_player_who_never_matches_a_gate_finishes_second(int level, string finish)
     {
         using var dir = new TempFolder("tovi-lazy-");

@@ -5,6 +5,7 @@ using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
+using Tovi.Game.Modules.Zombies;
 using Tovi.Game.Racing;
 using Tovi.Game.UI;
 
@@ -31,8 +32,10 @@ public sealed class RaceView
     private UiEventSystem? _ui;
     private LevelHistory? _history;
 
+    /// <summary>A car to drive, in a level that is no zombie arena (whose survivor carries the player controller the zombies go for).</summary>
     public static bool IsRace(World world) =>
-        world.FindObjectOfType<ToviPlayerController>() != null || world.FindObjectOfType<CarMovement>() != null;
+        (world.FindObjectOfType<ToviPlayerController>() != null || world.FindObjectOfType<CarMovement>() != null)
+        && world.FindObjectOfType<ZombieArena>() == null;
 
     public IReadOnlyList<PaintMark> Marks => _marks;
 

@@ -8,6 +8,7 @@ from .race_levels import build_all as races
 from .free_drive import NUMBER as FREE_DRIVE, free_level
 from .ufo_level import NUMBER as UFO, ufo_level
 from .zipline_level import NUMBER as ZIPLINE, zipline_level
+from .zombie_places import ARENAS
 
 
 def build(content):
@@ -16,5 +17,6 @@ def build(content):
     files.append(write(content, f"templates/Levels/Lv{FREE_DRIVE}.json", template_file(free_level())))
     files.append(write(content, f"templates/Levels/Lv{UFO}.json", template_file(ufo_level())))
     files.append(write(content, f"templates/Levels/Lv{ZIPLINE}.json", template_file(zipline_level())))
+    files += [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in ARENAS.items()]
     files += [write(content, f"animations/{name}.json", doc) for name, doc in sorted(TIMELINE_CLIPS.items())]
     return files

@@ -60,6 +60,9 @@ public sealed partial class PhysicsSystem
         {
             var pair = list[i];
             bool gone = pair.Ended || !pair.A.Registered || !pair.B.Registered;
+            // A collider that left the world takes its shapes out before the solver ends their contact: the pair's
+            // arbiter may already serve other bodies, so the last message is built without it.
+            if (gone) pair.Ended = true;
             FillCollisions(pair);
             if (!pair.Entered)
             {
@@ -83,16 +86,19 @@ public sealed partial class PhysicsSystem
         var rbA = pair.A.Body?.Solver;
         var rbB = pair.B.Body?.Solver;
         Vector3 point = Vector3.Zero, normal = Vector3.UnitY;
-        if (pair.Arbiter != null && !pair.Ended)
+        // An arbiter whose bodies are no longer the pair's (a body left the solver unsubscribed) has been handed on.
+        var arbiter = pair.Arbiter;
+        if (arbiter != null && !pair.Ended && rbA != null && rbB != null
+            && ((ReferenceEquals(arbiter.Body1, rbA) && ReferenceEquals(arbiter.Body2, rbB)) || (ReferenceEquals(arbiter.Body1, rbB) && ReferenceEquals(arbiter.Body2, rbA))))
         {
-            ref var data = ref pair.Arbiter.Handle.Data;
+            ref var data = ref arbiter.Handle.Data;
             if ((data.UsageMask & ContactData.MaskContact0) != 0)
             {
                 normal = data.Contact0.Normal.ToV();
-                point = pair.Arbiter.Body1.Position.ToV() + data.Contact0.RelativePosition1.ToV();
+                point = arbiter.Body1.Position.ToV() + data.Contact0.RelativePosition1.ToV();
             }
             // The solver's normal points from its first body to its second; A's normal points away from B.
-            if (ReferenceEquals(pair.Arbiter.Body1, rbA)) normal = -normal;
+            if (ReferenceEquals(arbiter.Body1, rbA)) normal = -normal;
         }
         var rel = (rbA?.Velocity.ToV() ?? Vector3.Zero) - (rbB?.Velocity.ToV() ?? Vector3.Zero);
         _collisionForA.Collider = pair.B; _collisionForA.Point = point; _collisionForA.Normal = normal; _collisionForA.RelativeVelocity = -rel;
