@@ -72,6 +72,7 @@ public static class Program
             ScreenshotAt = o.ScreenshotAt ?? 0,
             MaxGameSeconds = o.Seconds,
             FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
+            Msaa = o.Msaa ?? RunOptions.DefaultMsaa,
             ContentRoot = session.Store.ContentRoot,
             // A script replaces the devices; a recording listens to them.
             WrapInput = live =>
