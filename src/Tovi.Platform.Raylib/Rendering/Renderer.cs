@@ -48,6 +48,7 @@ public sealed class Renderer : IDisposable
     public int LastDrawCalls => _meshes.LastDrawCalls;
     public int LastDrawnObjects => _meshes.LastDrawnObjects;
     public int LastCulledObjects => _meshes.LastCulledObjects;
+    public int LastFogCulledObjects => _meshes.LastFogCulledObjects;
     public int LastParticleCount => _particles.LastParticleCount;
     public int LastUiItemCount => _ui.LastItemCount;
 
@@ -76,7 +77,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(x, glY, w, h);
 
-        if (camera != null) DrawScene(registry, particleSystems, camera, settings);
+        if (camera != null) DrawScene(registry, particleSystems, camera, settings, FogCullDistance(settings, sky));
 
         // UI: logical pixels over the canvas, y down.
         Rlgl.DisableDepthTest();
@@ -96,7 +97,21 @@ public sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void DrawScene(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, Camera camera, RenderSettings settings)
+    /// <summary>
+    /// Beyond the fog's end an object is drawn in the plain fog colour. Where that colour is the
+    /// sky's (to a step of 8-bit colour) such an object cannot be seen and is not drawn; where they
+    /// differ it stands out as a hazy silhouette against the sky, so everything is drawn.
+    /// </summary>
+    internal static float FogCullDistance(RenderSettings settings, EColor sky)
+    {
+        if (!settings.fogEnabled || !(settings.fogEnd > 0f)) return float.PositiveInfinity;
+        var f = settings.fogColor;
+        const float step = 1f / 255f;
+        bool matches = MathF.Abs(f.r - sky.r) <= step && MathF.Abs(f.g - sky.g) <= step && MathF.Abs(f.b - sky.b) <= step;
+        return matches ? settings.fogEnd : float.PositiveInfinity;
+    }
+
+    private void DrawScene(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, Camera camera, RenderSettings settings, float fogCullDistance)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -111,7 +126,7 @@ public sealed class Renderer : IDisposable
         // Engine front faces are clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        _meshes.Draw(registry, particleSystems, frustum, _uniforms);
+        _meshes.Draw(registry, particleSystems, frustum, _uniforms, fogCullDistance);
         Rlgl.SetCullFace(1);
 
         // Particles and labels go through raylib's batch with the camera's matrices.
