@@ -39,8 +39,11 @@ public sealed class Renderer : IDisposable
         _meshes = new MeshPass(_textures);
         _particles = new ParticlePass(_textures);
         _labels = new LabelPass(_fonts);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _textures, contentRoot);
     }
+
+    /// <summary>False leaves the UI out (to measure what it costs).</summary>
+    public bool DrawUi { get; set; } = true;
 
     /// <summary>Where the canvas sat in the window last frame.</summary>
     public LetterboxViewport Viewport { get; private set; }
@@ -84,7 +87,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // raylib gives 2D vertices a small negative depth; a deep range keeps them well inside the clip volume.
         SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, LetterboxViewport.CanvasWidth, LetterboxViewport.CanvasHeight, 0, -10, 10), Matrix4x4.Identity);
-        _ui.Draw(world);
+        if (DrawUi) _ui.Draw(world);
         Rlgl.DrawRenderBatchActive();
 
         // Leave raylib's own 2D state as BeginDrawing expects it.
@@ -215,6 +218,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _fonts.Dispose();
