@@ -73,6 +73,7 @@ public static class Program
             MaxGameSeconds = o.Seconds,
             FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
             Msaa = o.Msaa ?? RunOptions.DefaultMsaa,
+            DrawUi = !o.NoUi,
             ContentRoot = session.Store.ContentRoot,
             // A script replaces the devices; a recording listens to them.
             WrapInput = live =>

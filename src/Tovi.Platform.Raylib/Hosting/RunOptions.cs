@@ -57,6 +57,9 @@ public sealed record RunOptions
 
     public string Title { get; init; } = "Tovi";
 
+    /// <summary>False draws no UI (to measure what it costs); the UI still works.</summary>
+    public bool DrawUi { get; init; } = true;
+
     /// <summary>Samples per pixel of the window's antialiasing: 0 (none) or 4 (raylib's window offers no other count).</summary>
     public int Msaa { get; init; } = DefaultMsaa;
 

@@ -49,7 +49,7 @@ public static class WindowHost
         var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
-        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
+        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log) { DrawUi = options.DrawUi };
         var audio = RaylibAudioBackend.AttachTo(world);
         var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;
