@@ -21,7 +21,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly List<UiDrawItem> _items = new();
     private readonly TriangleBuffer _triangles = new();
-    private readonly TextLayout _layout = new();
+    private readonly TextLayoutCache _layouts = new();
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     private readonly string? _contentRoot;
@@ -40,12 +40,16 @@ internal sealed class UiRenderer : IDisposable
 
     public int LastItemCount => _items.Count;
 
+    /// <summary>Text layouts computed so far (for checks: unchanged text is not laid out again).</summary>
+    internal int TextLayoutBuilds => _layouts.Builds;
+
     /// <summary>The atlas the UI draws from (for checks).</summary>
     internal UiAtlas Atlas => _atlas;
 
     public void Draw(World world)
     {
         if (_atlasStale) RebuildAtlas();
+        _layouts.NextFrame();
         UiDrawList.Collect(world, _items);
         for (int i = 0; i < _items.Count; i++)
         {
@@ -160,7 +164,7 @@ internal sealed class UiRenderer : IDisposable
         float fontSize = text.fontSize * item.CanvasScale;
         if (!(fontSize > 0f)) return;
         var (h, v) = Alignment(text.alignment);
-        _layout.Build(font, text.text, fontSize, item.Rect.Size, text.wrap, h, v, text.lineSpacing);
+        var layout = _layouts.Get(text, font, text.text, fontSize, item.Rect.Size, text.wrap, h, v, text.lineSpacing);
 
         var map = MapOf(item);
         float outline = text.outlineWidth * item.CanvasScale;
@@ -169,16 +173,16 @@ internal sealed class UiRenderer : IDisposable
             var oc = text.outlineColor;
             oc.a *= item.Color.a;
             for (int d = 0; d < OutlineDirections.Length; d++)
-                EmitGlyphs(font, map.Offset(OutlineDirections[d] * outline), oc);
+                EmitGlyphs(font, layout, map.Offset(OutlineDirections[d] * outline), oc);
         }
-        EmitGlyphs(font, map, item.Color);
+        EmitGlyphs(font, layout, map, item.Color);
     }
 
-    private void EmitGlyphs(FontAtlas font, in Affine2D map, EColor color)
+    private void EmitGlyphs(FontAtlas font, TextLayout layout, in Affine2D map, EColor color)
     {
         var texSize = new Vector2(font.Texture.Width, font.Texture.Height);
         uint tex = Resolve(font.Texture, isFont: true, out var region);
-        var glyphs = _layout.Glyphs;
+        var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
