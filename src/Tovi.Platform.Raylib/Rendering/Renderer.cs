@@ -39,7 +39,7 @@ public sealed class Renderer : IDisposable
         _meshes = new MeshPass(_textures);
         _particles = new ParticlePass(_textures);
         _labels = new LabelPass(_fonts);
-        _ui = new UiRenderer(_fonts, _textures, contentRoot);
+        _ui = new UiRenderer(_fonts, _textures, contentRoot, log);
     }
 
     /// <summary>False leaves the UI out (to measure what it costs).</summary>

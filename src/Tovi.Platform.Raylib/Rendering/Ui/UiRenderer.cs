@@ -31,8 +31,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<uint> _known = new();
     private bool _atlasStale = true;
 
-    public UiRenderer(FontCache fonts, TextureCache textures, string? contentRoot)
+    private readonly Tovi.Engine.Diagnostics.Log _log;
+
+    public UiRenderer(FontCache fonts, TextureCache textures, string? contentRoot, Tovi.Engine.Diagnostics.Log log)
     {
+        _log = log;
         _fonts = fonts;
         _textures = textures;
         _contentRoot = contentRoot;
@@ -78,6 +81,7 @@ internal sealed class UiRenderer : IDisposable
         }
         if (_fonts.Get(null) is { HasTexture: true } fallback) Remember(fallback.Texture, isFont: true);
         _atlas.Build(_atlasFonts, _atlasSprites);
+        _log.Debug($"UI atlas: {_atlasFonts.Count} fonts and {_atlasSprites.Count} sprites in {_atlas.Width}×{_atlas.Height} px");
     }
 
     private void Remember(Raylib_cs.Texture2D texture, bool isFont)
