@@ -20,6 +20,8 @@ public sealed class AppOptions
     public int? Level;
     public bool Verbose;
     public bool FixedStep;
+    public int? Msaa;
+    public bool NoUi;
     public bool Help;
     public string? ContentDir;
     /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
@@ -48,6 +50,8 @@ public static class CommandLine
           --at S                the game time of the screenshot
           --fixed-step          window: each frame advances 1/60 s of game time, however long it took
                                 (scripted input and screenshots then match the headless run)
+          --msaa N              window antialiasing: 0 (none, the default) or 4 samples per pixel
+          --no-ui               window: draw no UI (to measure what drawing it costs)
           --check-content       load and check every scene and template; exit 1 on problems
           --level N             set the saved level number to N before boot, so level N is played
           --list-notifications  print the pending notifications (slot, fire time, title) and exit
@@ -75,6 +79,13 @@ public static class CommandLine
                     break;
                 case "--verbose": o.Verbose = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
+                case "--no-ui": o.NoUi = true; break;
+                case "--msaa":
+                    string ms = Value(args, ref i);
+                    if (!int.TryParse(ms, NumberStyles.None, CultureInfo.InvariantCulture, out int msaa) || msaa is not (0 or 4))
+                        throw new UsageException($"--msaa needs 0 or 4, got '{ms}'");
+                    o.Msaa = msaa;
+                    break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--seconds": o.Seconds = PositiveNumber(a, Value(args, ref i)); break;
                 case "--at": o.ScreenshotAt = NonNegativeNumber(a, Value(args, ref i)); break;
@@ -104,6 +115,8 @@ public static class CommandLine
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");
+        if (o.Headless && o.NoUi) throw new UsageException("--no-ui is for the window (not --headless)");
+        if (o.Headless && o.Msaa != null) throw new UsageException("--msaa is for the window (not --headless)");
         if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window (headless frames are always 1/60 s)");
         if ((o.ScreenshotFile == null) != (o.ScreenshotAt == null)) throw new UsageException("--screenshot and --at go together");
         if (o.InputFile != null && !File.Exists(o.InputFile)) throw new UsageException($"input file '{o.InputFile}' does not exist");

@@ -75,6 +75,8 @@ public static class Program
             ScreenshotAt = o.ScreenshotAt ?? 0,
             MaxGameSeconds = o.Seconds,
             FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
+            Msaa = o.Msaa ?? RunOptions.DefaultMsaa,
+            DrawUi = !o.NoUi,
             // A script replaces the devices; a recording listens to them.
             WrapInput = live =>
             {

@@ -50,6 +50,30 @@ public sealed class RunStats
 
     public (double Median, double P99, double Max) FrameMs() => Percentiles(_frameMs.AsSpan(0, _frames).ToArray());
 
+    /// <summary>A 60 fps frame's budget in milliseconds.</summary>
+    public const double BudgetMs = 1000.0 / 60.0;
+
+    /// <summary>
+    /// After the warm-up frames (loading excluded): the mean frame time, the percentage of frames
+    /// over the 60 fps budget, and the frame rate a 60 fps pacer reaches with these frames (a frame
+    /// takes its budget or, when slower, its own time).
+    /// </summary>
+    public (double Mean, double OverBudgetPct, double PacedFps) FrameBudget()
+    {
+        int n = _frames - WarmUpFrames;
+        if (n <= 0) return (0, 0, 0);
+        double sum = 0, paced = 0;
+        int over = 0;
+        for (int i = WarmUpFrames; i < _frames; i++)
+        {
+            double ms = _frameMs[i];
+            sum += ms;
+            paced += Math.Max(ms, BudgetMs);
+            if (ms > BudgetMs) over++;
+        }
+        return (sum / n, 100.0 * over / n, 1000.0 * n / paced);
+    }
+
     public (double Median, double P99, double Max) AllocBytes()
     {
         var values = new double[_allocCount];

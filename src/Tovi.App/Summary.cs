@@ -32,6 +32,10 @@ public static class Summary
         w.WriteNumber("median", Math.Round(fm, 4));
         w.WriteNumber("p99", Math.Round(fp, 4));
         w.WriteNumber("max", Math.Round(fx, 4));
+        var (mean, overPct, pacedFps) = stats.FrameBudget();
+        w.WriteNumber("mean", Math.Round(mean, 4));
+        w.WriteNumber("over_budget_pct", Math.Round(overPct, 2));
+        w.WriteNumber("paced_fps", Math.Round(pacedFps, 2));
         w.WriteEndObject();
 
         var (am, ap, ax) = stats.AllocBytes();

@@ -57,6 +57,18 @@ public sealed record RunOptions
 
     public string Title { get; init; } = "Tovi";
 
+    /// <summary>False draws no UI (to measure what it costs); the UI still works.</summary>
+    public bool DrawUi { get; init; } = true;
+
+    /// <summary>Samples per pixel of the window's antialiasing: 0 (none) or 4 (raylib's window offers no other count).</summary>
+    public int Msaa { get; init; } = DefaultMsaa;
+
+    /// <summary>
+    /// No antialiasing by default: under the software renderer 4× MSAA holds no steady 60 fps on
+    /// eight cores (see tools/bench/window-levels.sh).
+    /// </summary>
+    public const int DefaultMsaa = 0;
+
     /// <summary>Frames per second until game code sets another rate; 0 or less runs unpaced.</summary>
     public int TargetFps { get; init; } = 60;
 }

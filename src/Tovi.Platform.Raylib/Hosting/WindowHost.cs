@@ -39,7 +39,8 @@ public static class WindowHost
         }
 
         RL.SetTraceLogLevel(RaylibTrace.Level);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -65,7 +66,7 @@ public static class WindowHost
         var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
-        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log);
+        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log) { DrawUi = options.DrawUi };
         var audio = RaylibAudioBackend.AttachTo(world);
         var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;

@@ -26,7 +26,9 @@ internal static class Immediate
     /// as quads whose last corner repeats the third: a texture switch opens a new batch entry that always
     /// draws quads, so textured triangles would be read four vertices at a time and scramble what follows.
     /// </summary>
-    public static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, in Affine2D map, uint texture, EColor color, Vector2 offset = default)
+    /// <param name="uvOffset">With <paramref name="uvScale"/>, where the texture coordinates land in <paramref name="texture"/> (a region of an atlas).</param>
+    public static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, in Affine2D map, uint texture, EColor color,
+        Vector2 uvOffset, Vector2 uvScale)
     {
         if (positions.Length < 3) return;
         Begin(DrawMode.Quads, texture);
@@ -36,8 +38,9 @@ internal static class Immediate
             for (int k = 0; k < 4; k++)
             {
                 int v = i + Math.Min(k, 2);
-                var p = map.Map(positions[v] + offset);
-                Rlgl.TexCoord2f(uvs[v].X, uvs[v].Y);
+                var p = map.Map(positions[v]);
+                var uv = uvOffset + uvs[v] * uvScale;
+                Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
         }

@@ -61,6 +61,7 @@ internal sealed class MeshPass : IDisposable
     private readonly List<Entry> _opaque = new();
     private readonly List<Entry> _transparent = new();
     private SceneShader? _lit, _unlit;
+    private float _fogCullSquared = float.PositiveInfinity;
 
     public MeshPass(TextureCache textures) => _textures = textures;
 
@@ -69,10 +70,15 @@ internal sealed class MeshPass : IDisposable
     public int LastDrawnObjects { get; private set; }
     public int LastCulledObjects { get; private set; }
 
-    public void Draw(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, in Frustum frustum, FrameUniforms uniforms)
+    /// <summary>Objects left out last frame because they lay wholly beyond the fog's end.</summary>
+    public int LastFogCulledObjects { get; private set; }
+
+    /// <param name="fogCullDistance">View distance beyond which a whole object is not drawn; infinity draws everything.</param>
+    public void Draw(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, in Frustum frustum, FrameUniforms uniforms, float fogCullDistance)
     {
         _lit ??= new SceneShader(lit: true);
         _unlit ??= new SceneShader(lit: false);
+        _fogCullSquared = fogCullDistance * fogCullDistance;
         Collect(registry, particleSystems, frustum, uniforms.CameraPosition);
         LastDrawCalls = 0;
         LastDrawnObjects = _opaque.Count + _transparent.Count;
@@ -132,6 +138,7 @@ internal sealed class MeshPass : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         LastCulledObjects = 0;
+        LastFogCulledObjects = 0;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -140,7 +147,7 @@ internal sealed class MeshPass : IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Bounds;
-            if (!Visible(bounds, frustum)) continue;
+            if (!Visible(bounds, frustum, cameraPosition)) continue;
             int subMeshes = mesh.SubMeshCount;
             for (int s = 0; s < subMeshes; s++)
                 Add(mesh, s, r.SharedMaterialFor(s), world, r.EffectiveColorFor(s), bounds, cameraPosition);
@@ -159,15 +166,23 @@ internal sealed class MeshPass : IDisposable
                 ref readonly var p = ref particles[i];
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position);
                 var bounds = mesh.Bounds.Transform(world);
-                if (Visible(bounds, frustum)) Add(mesh, -1, material, world, p.Color * tint, bounds, cameraPosition);
+                if (Visible(bounds, frustum, cameraPosition)) Add(mesh, -1, material, world, p.Color * tint, bounds, cameraPosition);
             }
         }
     }
 
-    private bool Visible(Bounds bounds, in Frustum frustum)
+    private bool Visible(Bounds bounds, in Frustum frustum, Vector3 cameraPosition)
     {
-        if (frustum.Intersects(bounds)) return true;
+        if (!frustum.Intersects(bounds))
+        {
+            LastCulledObjects++;
+            return false;
+        }
+        // Nearest point of the box to the camera: beyond the fog's end, all of it is fog.
+        var nearest = Vector3.Clamp(cameraPosition, bounds.Min, bounds.Max);
+        if (Vector3.DistanceSquared(nearest, cameraPosition) < _fogCullSquared) return true;
         LastCulledObjects++;
+        LastFogCulledObjects++;
         return false;
     }
 

@@ -39,8 +39,11 @@ public sealed class Renderer : IDisposable
         _meshes = new MeshPass(_textures);
         _particles = new ParticlePass(_textures);
         _labels = new LabelPass(_fonts);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _textures, contentRoot, log);
     }
+
+    /// <summary>False leaves the UI out (to measure what it costs).</summary>
+    public bool DrawUi { get; set; } = true;
 
     /// <summary>Where the canvas sat in the window last frame.</summary>
     public LetterboxViewport Viewport { get; private set; }
@@ -48,6 +51,7 @@ public sealed class Renderer : IDisposable
     public int LastDrawCalls => _meshes.LastDrawCalls;
     public int LastDrawnObjects => _meshes.LastDrawnObjects;
     public int LastCulledObjects => _meshes.LastCulledObjects;
+    public int LastFogCulledObjects => _meshes.LastFogCulledObjects;
     public int LastParticleCount => _particles.LastParticleCount;
     public int LastUiItemCount => _ui.LastItemCount;
 
@@ -76,14 +80,14 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(x, glY, w, h);
 
-        if (camera != null) DrawScene(registry, particleSystems, camera, settings);
+        if (camera != null) DrawScene(registry, particleSystems, camera, settings, FogCullDistance(settings, sky));
 
         // UI: logical pixels over the canvas, y down.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         // raylib gives 2D vertices a small negative depth; a deep range keeps them well inside the clip volume.
         SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, LetterboxViewport.CanvasWidth, LetterboxViewport.CanvasHeight, 0, -10, 10), Matrix4x4.Identity);
-        _ui.Draw(world);
+        if (DrawUi) _ui.Draw(world);
         Rlgl.DrawRenderBatchActive();
 
         // Leave raylib's own 2D state as BeginDrawing expects it.
@@ -96,7 +100,21 @@ public sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void DrawScene(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, Camera camera, RenderSettings settings)
+    /// <summary>
+    /// Beyond the fog's end an object is drawn in the plain fog colour. Where that colour is the
+    /// sky's (to a step of 8-bit colour) such an object cannot be seen and is not drawn; where they
+    /// differ it stands out as a hazy silhouette against the sky, so everything is drawn.
+    /// </summary>
+    internal static float FogCullDistance(RenderSettings settings, EColor sky)
+    {
+        if (!settings.fogEnabled || !(settings.fogEnd > 0f)) return float.PositiveInfinity;
+        var f = settings.fogColor;
+        const float step = 1f / 255f;
+        bool matches = MathF.Abs(f.r - sky.r) <= step && MathF.Abs(f.g - sky.g) <= step && MathF.Abs(f.b - sky.b) <= step;
+        return matches ? settings.fogEnd : float.PositiveInfinity;
+    }
+
+    private void DrawScene(RenderRegistry registry, LiveList<ParticleSystem> particleSystems, Camera camera, RenderSettings settings, float fogCullDistance)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -111,7 +129,7 @@ public sealed class Renderer : IDisposable
         // Engine front faces are clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        _meshes.Draw(registry, particleSystems, frustum, _uniforms);
+        _meshes.Draw(registry, particleSystems, frustum, _uniforms, fogCullDistance);
         Rlgl.SetCullFace(1);
 
         // Particles and labels go through raylib's batch with the camera's matrices.
@@ -200,6 +218,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _fonts.Dispose();

@@ -76,4 +76,42 @@ public sealed class TextLayoutTests : IDisposable
         layout.Build(_font, "Score 42 \u4E2D", 64f, Vector2.Zero, wrap: false, HorizontalAlign.Left, VerticalAlign.Top);
         Assert.Equal(small * 2f, layout.Size.X, 1);
     }
+
+    [Fact]
+    public void Unchanged_text_is_laid_out_once_and_any_change_lays_it_out_again()
+    {
+        var cache = new TextLayoutCache();
+        var owner = new object();
+        var box = new Vector2(400f, 100f);
+        TextLayout Get(string text, float size, Vector2 b, HorizontalAlign h) =>
+            cache.Get(owner, _font, text, size, b, true, h, VerticalAlign.Top, 1f);
+
+        var first = Get("Score 10", 48f, box, HorizontalAlign.Left);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            cache.NextFrame();
+            // An equal string made anew each frame counts as unchanged.
+            Assert.Same(first, Get(string.Concat("Score ", "10"), 48f, box, HorizontalAlign.Left));
+        }
+        Assert.Equal(1, cache.Builds);
+        Get("Score 11", 48f, box, HorizontalAlign.Left);
+        Get("Score 11", 40f, box, HorizontalAlign.Left);
+        Get("Score 11", 40f, box * 2f, HorizontalAlign.Left);
+        Get("Score 11", 40f, box * 2f, HorizontalAlign.Right);
+        Assert.Equal(5, cache.Builds);
+    }
+
+    [Fact]
+    public void Texts_not_drawn_for_a_while_are_dropped()
+    {
+        var cache = new TextLayoutCache();
+        cache.Get(new object(), _font, "gone", 48f, new Vector2(400f, 100f), true, HorizontalAlign.Left, VerticalAlign.Top, 1f);
+        var kept = new object();
+        for (int frame = 0; frame < 1300; frame++)
+        {
+            cache.NextFrame();
+            cache.Get(kept, _font, "kept", 48f, new Vector2(400f, 100f), true, HorizontalAlign.Left, VerticalAlign.Top, 1f);
+        }
+        Assert.Equal(1, cache.Count);
+    }
 }

@@ -12,7 +12,7 @@ namespace Tovi.Platform.Raylib.Rendering.Ui;
 /// or sprites, text laid out in its rect with alignment, wrapping and outline. Rotation and scale
 /// come from each item's corners. The caller sets the 2D projection over the logical screen.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private static readonly Vector2[] OutlineDirections =
     {
@@ -21,20 +21,38 @@ internal sealed class UiRenderer
 
     private readonly List<UiDrawItem> _items = new();
     private readonly TriangleBuffer _triangles = new();
-    private readonly TextLayout _layout = new();
+    private readonly TextLayoutCache _layouts = new();
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
+    private readonly string? _contentRoot;
+    private readonly UiAtlas _atlas = new();
+    private readonly List<Raylib_cs.Texture2D> _atlasFonts = new();
+    private readonly List<Raylib_cs.Texture2D> _atlasSprites = new();
+    private readonly HashSet<uint> _known = new();
+    private bool _atlasStale = true;
 
-    public UiRenderer(FontCache fonts, TextureCache textures)
+    private readonly Tovi.Engine.Diagnostics.Log _log;
+
+    public UiRenderer(FontCache fonts, TextureCache textures, string? contentRoot, Tovi.Engine.Diagnostics.Log log)
     {
+        _log = log;
         _fonts = fonts;
         _textures = textures;
+        _contentRoot = contentRoot;
     }
 
     public int LastItemCount => _items.Count;
 
+    /// <summary>Text layouts computed so far (for checks: unchanged text is not laid out again).</summary>
+    internal int TextLayoutBuilds => _layouts.Builds;
+
+    /// <summary>The atlas the UI draws from (for checks).</summary>
+    internal UiAtlas Atlas => _atlas;
+
     public void Draw(World world)
     {
+        if (_atlasStale) RebuildAtlas();
+        _layouts.NextFrame();
         UiDrawList.Collect(world, _items);
         for (int i = 0; i < _items.Count; i++)
         {
@@ -42,6 +60,46 @@ internal sealed class UiRenderer
             if (item.Element is Image image) DrawImage(image, item);
             else if (item.Element is Tovi.Engine.UI.Text text) DrawText(text, item);
         }
+    }
+
+    /// <summary>
+    /// Packs every font and sprite of the content folder into the atlas; a texture met later that it
+    /// lacks is drawn on its own that frame and packed in before the next one.
+    /// </summary>
+    private void RebuildAtlas()
+    {
+        _atlasStale = false;
+        if (_known.Count == 0 && _contentRoot != null)
+        {
+            string fonts = Path.Combine(_contentRoot, "fonts"), sprites = Path.Combine(_contentRoot, Sprite.Folder);
+            if (Directory.Exists(fonts))
+                foreach (var file in Directory.EnumerateFiles(fonts, "*.ttf"))
+                    if (_fonts.Get(Path.GetFullPath(file)) is { HasTexture: true } font) Remember(font.Texture, isFont: true);
+            if (Directory.Exists(sprites))
+                foreach (var file in Directory.EnumerateFiles(sprites, "*.png", SearchOption.AllDirectories))
+                    if (_textures.GetFile(Path.GetFullPath(file), file) is { } tex) Remember(tex, isFont: false);
+        }
+        if (_fonts.Get(null) is { HasTexture: true } fallback) Remember(fallback.Texture, isFont: true);
+        _atlas.Build(_atlasFonts, _atlasSprites);
+        _log.Debug($"UI atlas: {_atlasFonts.Count} fonts and {_atlasSprites.Count} sprites in {_atlas.Width}×{_atlas.Height} px");
+    }
+
+    private void Remember(Raylib_cs.Texture2D texture, bool isFont)
+    {
+        if (!_known.Add(texture.Id)) return;
+        (isFont ? _atlasFonts : _atlasSprites).Add(texture);
+    }
+
+    /// <summary>The texture to draw with and the region its coordinates map to; marks a texture the atlas lacks for packing.</summary>
+    private uint Resolve(Raylib_cs.Texture2D texture, bool isFont, out UiAtlas.Region region)
+    {
+        uint id = _atlas.Resolve(texture.Id, out region);
+        if (id != _atlas.TextureId && _atlas.Built && !_known.Contains(texture.Id))
+        {
+            Remember(texture, isFont);
+            _atlasStale = true;
+        }
+        return id;
     }
 
     /// <summary>From the item's rect space (pixels from its top left, y down) to the screen, rotation and scale included.</summary>
@@ -64,12 +122,12 @@ internal sealed class UiRenderer
         var size = item.Rect.Size;
         if (!(size.X > 0f) || !(size.Y > 0f)) return;
         var map = MapOf(item);
-        uint texture = Immediate.WhiteTexture;
+        uint texture = _atlas.Resolve(Immediate.WhiteTexture, out var region);
         var sprite = image.sprite;
         if (sprite != null)
         {
             var tex = _textures.GetFile(sprite.FullPath, sprite.AssetPath);
-            if (tex is { } t) texture = t.Id;
+            if (tex is { } t) texture = Resolve(t, isFont: false, out region);
         }
 
         _triangles.Clear();
@@ -99,7 +157,7 @@ internal sealed class UiRenderer
                 else _triangles.Rect(Vector2.Zero, size, Vector2.Zero, Vector2.One);
                 break;
         }
-        Immediate.Triangles(_triangles.Positions, _triangles.Uvs, map, texture, item.Color);
+        Immediate.Triangles(_triangles.Positions, _triangles.Uvs, map, texture, item.Color, region.Offset, region.Scale);
     }
 
     private void DrawText(Tovi.Engine.UI.Text text, in UiDrawItem item)
@@ -110,7 +168,7 @@ internal sealed class UiRenderer
         float fontSize = text.fontSize * item.CanvasScale;
         if (!(fontSize > 0f)) return;
         var (h, v) = Alignment(text.alignment);
-        _layout.Build(font, text.text, fontSize, item.Rect.Size, text.wrap, h, v, text.lineSpacing);
+        var layout = _layouts.Get(text, font, text.text, fontSize, item.Rect.Size, text.wrap, h, v, text.lineSpacing);
 
         var map = MapOf(item);
         float outline = text.outlineWidth * item.CanvasScale;
@@ -119,22 +177,22 @@ internal sealed class UiRenderer
             var oc = text.outlineColor;
             oc.a *= item.Color.a;
             for (int d = 0; d < OutlineDirections.Length; d++)
-                EmitGlyphs(font, map.Offset(OutlineDirections[d] * outline), oc);
+                EmitGlyphs(font, layout, map.Offset(OutlineDirections[d] * outline), oc);
         }
-        EmitGlyphs(font, map, item.Color);
+        EmitGlyphs(font, layout, map, item.Color);
     }
 
-    private void EmitGlyphs(FontAtlas font, in Affine2D map, EColor color)
+    private void EmitGlyphs(FontAtlas font, TextLayout layout, in Affine2D map, EColor color)
     {
         var texSize = new Vector2(font.Texture.Width, font.Texture.Height);
-        uint tex = font.Texture.Id;
-        var glyphs = _layout.Glyphs;
+        uint tex = Resolve(font.Texture, isFont: true, out var region);
+        var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             var src = font.Glyph(g.Codepoint).Source;
-            var uvMin = new Vector2(src.X, src.Y) / texSize;
-            var uvMax = new Vector2(src.X + src.Width, src.Y + src.Height) / texSize;
+            var uvMin = region.Map(new Vector2(src.X, src.Y) / texSize);
+            var uvMax = region.Map(new Vector2(src.X + src.Width, src.Y + src.Height) / texSize);
             Immediate.Quad(g.Min, g.Max, uvMin, uvMax, map, tex, color);
         }
     }
@@ -151,4 +209,6 @@ internal sealed class UiRenderer
         TextAlign.LowerCenter => (HorizontalAlign.Center, VerticalAlign.Bottom),
         _ => (HorizontalAlign.Right, VerticalAlign.Bottom),
     };
+
+    public void Dispose() => _atlas.Dispose();
 }
