@@ -15,10 +15,10 @@ public abstract class RaceBot : IBot
     /// <summary>Frames a drag along the slider takes.</summary>
     public const int DragFrames = 8;
     /// <summary>Seconds the NEXT button is on screen before it is pressed (the panel settles).</summary>
-    public const double NextAfterSeconds = 1.0;
 
     private readonly bool _pressNext;
-    private double? _usableSince, _nextSince;
+    private double? _usableSince;
+    private readonly NextPress _next = new();
     private Vector2 _dragFrom, _dragTo;
     private int _dragFrame = -1, _dragFrames;
     private bool _nextPressed, _done;
@@ -103,14 +103,7 @@ public abstract class RaceBot : IBot
             _done = true;
             return;
         }
-        if (View.NextButton is not { } next)
-        {
-            _nextSince = null;
-            return;
-        }
-        _nextSince ??= input.Time;
-        if (input.Time - _nextSince.Value < NextAfterSeconds) return;
-        input.Press(next);
-        _nextPressed = true;
+        _next.Step(input, View.NextButton);
+        _nextPressed = _next.Pressed;
     }
 }

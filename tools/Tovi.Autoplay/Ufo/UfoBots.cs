@@ -24,13 +24,13 @@ public static class UfoBots
         private static readonly Vector2 StickAt = new(540, 1400);
         private const float StickRange = 160f;
         private const double LookSeconds = 1.5;
-        private const double NextAfterSeconds = 1.0;
         private const float Gain = 0.35f;
         /// <summary>Sideways room a saucer needs to pass an obstacle: its radius and a margin.</summary>
         private const float Clearance = 2.6f;
 
         private readonly UfoView _view = new();
-        private double? _seenSince, _nextSince;
+        private double? _seenSince;
+        private readonly NextPress _nextPress = new();
         private bool _nextPressed, _done;
         private int _dodging = -1;
         private int _next;
@@ -104,15 +104,8 @@ public static class UfoBots
         private void PressNext(BotInput input)
         {
             if (input.PointerHeld) input.Release();
-            if (_view.NextButton is not { } next)
-            {
-                _nextSince = null;
-                return;
-            }
-            _nextSince ??= input.Time;
-            if (input.Time - _nextSince.Value < NextAfterSeconds) return;
-            input.Press(next);
-            _nextPressed = true;
+            _nextPress.Step(input, _view.NextButton);
+            _nextPressed = _nextPress.Pressed;
         }
     }
 }

@@ -32,7 +32,6 @@ public sealed class ZiplineBot(SliderLMR lane) : IBot
     public const int DragFrames = 20;
     /// <summary>Frames the lever is held over its lane before letting go.</summary>
     public const int HoldFrames = 10;
-    public const double NextAfterSeconds = 1.0;
 
     private ZiplineLanePicker? _picker;
     private MouseDrag? _lever;
@@ -42,7 +41,8 @@ public sealed class ZiplineBot(SliderLMR lane) : IBot
     private bool _leverOnScreen, _started;
     private string? _result;
     private Vector2? _next;
-    private double? _seenSince, _nextSince;
+    private double? _seenSince;
+    private readonly NextPress _nextPress = new();
     private int _frame = -1;
     private bool _nextPressed, _done;
 
@@ -120,15 +120,8 @@ public sealed class ZiplineBot(SliderLMR lane) : IBot
     private void PressNext(BotInput input)
     {
         if (input.PointerHeld) input.Release();
-        if (_next is not { } next)
-        {
-            _nextSince = null;
-            return;
-        }
-        _nextSince ??= input.Time;
-        if (input.Time - _nextSince.Value < NextAfterSeconds) return;
-        input.Press(next);
-        _nextPressed = true;
+        _nextPress.Step(input, _next);
+        _nextPressed = _nextPress.Pressed;
     }
 
     private float LaneX(SliderManager slider)

@@ -32,10 +32,10 @@ public static class ZombieBots
         public const int Crowd = 2;
         public const float Danger = 4.5f;
         public const float Range = 15f;
-        public const double NextAfterSeconds = 1.0;
 
         private readonly ZombieView _view = new();
-        private double? _since, _nextSince;
+        private double? _since;
+        private readonly NextPress _nextPress = new();
         private double _lastTap = double.NegativeInfinity;
         private bool _nextPressed;
 
@@ -88,14 +88,8 @@ public static class ZombieBots
                 Done = true;
                 return;
             }
-            if (_view.NextButton is not { } next)
-            {
-                _nextSince = null;
-                return;
-            }
-            _nextSince ??= input.Time;
-            if (input.Time - _nextSince.Value < NextAfterSeconds) return;
-            input.Press(next);
+            _nextPress.Step(input, _view.NextButton);
+            if (!_nextPress.Pressed) return;
             _lastTap = input.Time;
             _nextPressed = true;
         }
