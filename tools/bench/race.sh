@@ -9,7 +9,9 @@ cd "$(dirname "$0")/../.."
 
 headless_seconds="${SECONDS_HEADLESS:-60}"
 window_seconds="${SECONDS_WINDOW:-20}"
-levels="${LEVELS:-1 2 3 4 5 6 7}"
+# Every level of the configured order unless LEVELS narrows it.
+all_levels="$(python3 -c 'import json; print(" ".join(str(i + 1) for i in range(len(json.load(open("content/data/GameConfig.json"))["levelOrder"]))))')"
+levels="${LEVELS:-$all_levels}"
 window_levels="${WINDOW_LEVELS:-1 2}"
 
 echo "== build (Release)"
