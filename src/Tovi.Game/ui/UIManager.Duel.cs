@@ -27,6 +27,8 @@ public partial class UIManager
     public GameObject? bridePhotoPanelBG;
     /// <summary>Holds the duel's controls; hidden by every reset, shown by a duel level.</summary>
     public GameObject? duelHud;
+    /// <summary>The saved-coin counter of the HUD.</summary>
+    public CoinUI? coinUI;
 
     /// <summary>0, 1 or 2 marks option 1, 2 or 3 as chosen and tells the level; other values do nothing.</summary>
     public void ChooseOption(int optionId)
@@ -113,6 +115,9 @@ public partial class UIManager
     {
         ResetDuelControls();
         SetActive(duelHud, true);
+        // A duel gives no keys or gems; the coin counter stays, the won level's coins count up on it.
+        ShowRaceHiddenHud(false);
+        SetActive(coinUI, true);
         // The duel teaches its own controls; the walking hints would point at nothing.
         SetActive(handPointerMovementDrag, false);
         SetActive(handPointerMovementswipe, false);

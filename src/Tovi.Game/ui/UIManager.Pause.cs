@@ -39,32 +39,24 @@ public partial class UIManager
     /// <summary>Shows the saved preferences on the panel; the sliders are set without reporting a change.</summary>
     public void LoadPauseMenuItems()
     {
-        var data = Data();
-        if (data == null) return;
-        SetActive(pauseMusicOn, data.music);
-        SetActive(pauseMusicOff, !data.music);
-        SetActive(pauseSoundFXOn, data.soundOn);
-        SetActive(pauseSoundFXOff, !data.soundOn);
-        // Setting them through the notifying path would run the handlers and rewrite the switches.
-        if (pauseSoundFXSlider is { IsDestroyed: false } sound) sound.SetValueWithoutNotify(data.soundFXVolume);
-        if (pauseMusicSlider is { IsDestroyed: false } music) music.SetValueWithoutNotify(data.musicVolume);
+        if (Data() is { } data) PauseRows.Show(data);
     }
 
     public void MusicSliderValueChanged()
     {
-        var data = Data();
-        if (data == null || pauseMusicSlider is not { IsDestroyed: false } slider) return;
-        SoundSettings.SetMusicVolume(data, slider.Value);
-        LoadPauseMenuItems();
+        if (Data() is { } data) PauseRows.MusicChanged(data);
     }
 
     public void SoundFXSliderValueChanged()
     {
-        var data = Data();
-        if (data == null || pauseSoundFXSlider is not { IsDestroyed: false } slider) return;
-        SoundSettings.SetSoundFXVolume(World, data, slider.Value);
-        LoadPauseMenuItems();
+        if (Data() is { } data) PauseRows.SoundChanged(World, data);
     }
+
+    private VolumeRows PauseRows => new()
+    {
+        MusicOn = pauseMusicOn, MusicOff = pauseMusicOff, SoundOn = pauseSoundFXOn, SoundOff = pauseSoundFXOff,
+        MusicSlider = pauseMusicSlider, SoundSlider = pauseSoundFXSlider,
+    };
 
     /// <summary>Switches haptics; a switch on is felt at once. Works outside a level too (no level controller).</summary>
     public void HapticToggle()
