@@ -20,7 +20,10 @@ PORTRAITS = ["UI/Duel/Rival0", "UI/Duel/Rival1"]
 # The needle swings between these angles (0 is straight up); within 45 either side the strike is a good one.
 SWING = 80
 SWING_SECONDS = 1.1
-BAR_Y = 560
+BAR_Y = 400
+GAUGE_SIZE = 540
+# The dial's centre sits this far above the sprite's middle (gauge_shade's shift).
+HUB_UP = 0.19 * GAUGE_SIZE / 2
 OPTIONS_Y = 250
 
 
@@ -85,15 +88,14 @@ def health_block(side, portrait_id=None, sprite=PORTRAIT_PLAYER, caption="YOU", 
 def timing_bar():
     """The gauge with its needle; the needle object only turns (its local y is what the stop reads) and the drawn
     needle follows it on screen."""
-    needle_art = element("NeedleArt", rect(pos=(0, -60), size=(0, 0)), id="needleArt", children=[
-        element("Needle", rect((0.5, 0.5), pivot=(0.5, 0), pos=(0, 0), size=(22, 250)), image(NAVY, 11, raycast=False)),
-        element("Tip", rect(pos=(0, 250), size=(34, 34)), image(YELLOW, 17, raycast=False)),
-        element("Hub", rect(size=(60, 60)), image(NAVY, 30, raycast=False))])
-    gauge = element("TimingBar", rect((0.5, 0), pos=(0, BAR_Y), size=(640, 640)),
-                    {"type": "Image", "sprite": GAUGE, "raycastTarget": False}, id="timingBar", active=False, children=[
-                        label("Hint", "STOP IN THE GREEN!", 54, rect(pos=(0, -150), size=(800, 70)), outline=NAVY,
-                              outline_width=6),
-                        needle_art])
+    length = 0.72 * GAUGE_SIZE / 2
+    needle_art = element("NeedleArt", rect(pos=(0, HUB_UP), size=(0, 0)), id="needleArt", children=[
+        element("Needle", rect((0.5, 0.5), pivot=(0.5, 0), pos=(0, 0), size=(22, length)), image(NAVY, 11, raycast=False)),
+        element("Tip", rect(pos=(0, length), size=(38, 38)), image(YELLOW, 19, raycast=False)),
+        element("Hub", rect(size=(64, 64)), image(NAVY, 32, raycast=False))])
+    gauge = element("TimingBar", rect((0.5, 0), pos=(0, BAR_Y), size=(GAUGE_SIZE, GAUGE_SIZE)),
+                    {"type": "Image", "sprite": GAUGE, "raycastTarget": False}, id="timingBar", active=False,
+                    children=[needle_art])
     needle = element("Needle", rect((0.5, 0), pos=(0, BAR_Y), size=(0, 0)),
                      {"type": "Animator", "controller": "DuelNeedle"}, id="needle", active=False)
     stop = button("StopButton", "STOP!", rect((0.5, 0), pos=(0, OPTIONS_Y), size=(560, 190)), RED,
