@@ -27,10 +27,10 @@ HAND_COLOURS = [[0.95, 0.3, 0.33, 1], [0.2, 0.52, 0.95, 1], [0.22, 0.78, 0.4, 1]
 # number: place name, look, the rival's look and portrait, health, the rival's blow, its seed and habit
 DUELS = {
     81: {"place": "ParkRing", "look": MEADOW_LOOK, "rival": "Runner", "portrait": 0, "player_health": 100,
-         "opponent_health": 130, "opponent_damage": 25, "seed": 81, "counter": 0.5, "ring": [0.22, 0.52, 0.95, 1],
+         "opponent_health": 240, "opponent_damage": 25, "seed": 81, "counter": 0.5, "ring": [0.22, 0.52, 0.95, 1],
          "ropes": [1.0, 0.82, 0.22, 1], "ground": "Grass"},
     82: {"place": "SunsetDojo", "look": SUNSET_LOOK, "rival": "Humanoid", "portrait": 1, "player_health": 100,
-         "opponent_health": 180, "opponent_damage": 34, "seed": 82, "counter": 0.55, "ring": [0.92, 0.2, 0.22, 1],
+         "opponent_health": 300, "opponent_damage": 25, "seed": 82, "counter": 0.55, "ring": [0.92, 0.2, 0.22, 1],
          "ropes": [1, 1, 1, 1], "ground": "Sand"},
 }
 

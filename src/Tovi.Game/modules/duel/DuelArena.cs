@@ -183,7 +183,7 @@ public sealed class DuelArena : Component
         }
         // The timing bar closes on its own after the stop; the next hands wait for it.
         while (_manager.DuelIndicator() is { IsShown: true }) yield return null;
-        _manager.TryChoosingAgain();
+        NextRound();
     }
 
     private IEnumerator OpponentStrike()
@@ -208,7 +208,13 @@ public sealed class DuelArena : Component
             yield return Finish(playerWon: false);
             yield break;
         }
-        _manager.TryChoosingAgain();
+        NextRound();
+    }
+
+    private void NextRound()
+    {
+        _ui?.ShowImportantMessage2("ROUND " + (Tally.Rounds + 1).ToString(CultureInfo.InvariantCulture));
+        _manager?.TryChoosingAgain();
     }
 
     private IEnumerator Finish(bool playerWon)
