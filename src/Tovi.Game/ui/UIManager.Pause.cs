@@ -66,8 +66,9 @@ public partial class UIManager
         data.haptic = !data.haptic;
         var noise = Noise();
         if (noise is { IsDestroyed: false }) noise.PlaySFX(SwitchSound);
-        if (data.haptic) Haptic(HapticKind.HeavyImpact);
+        // The haptics flag first: asked while it is still off, the confirmation of switching on would never be felt.
         World.Haptics.Active = data.haptic;
+        if (data.haptic) Haptic(HapticKind.HeavyImpact);
     }
 
     protected override void LateUpdate()
