@@ -14,6 +14,7 @@ public partial class UIManager
     public const int GoodHitSpeed = 50;
     public const int PoorHitSpeed = 40;
     public const float GoodStopDegrees = 45f;
+    private const float AngleNoise = 1e-3f;
 
     public Image? opponentIcon;
     public List<Sprite> opponentImages = new();
@@ -90,7 +91,8 @@ public partial class UIManager
     {
         float y = needleDegrees % 360f;
         if (y < 0f) y += 360f;
-        return y <= GoodStopDegrees || y >= 360f - GoodStopDegrees ? GoodHitSpeed : PoorHitSpeed;
+        // The angle read back from the needle's rotation carries float noise: 45 may come back as 45.00001.
+        return y <= GoodStopDegrees + AngleNoise || y >= 360f - GoodStopDegrees - AngleNoise ? GoodHitSpeed : PoorHitSpeed;
     }
 
     public void ChangeCharacterHealthBar(float fillAmount) => Fill(characterHealthBarImage, fillAmount);
