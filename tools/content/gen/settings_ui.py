@@ -66,7 +66,7 @@ def _slider(prefix, row):
     fill = element("Fill", rect((0, 0), (0.5, 1), size=(0, 0)), image(color, 18, raycast=False), id=f"{prefix}{key}Fill")
     slider = {"type": "Slider", "minValue": 0, "maxValue": 1, "value": 1, "fillRect": ref(f"{prefix}{key}Fill"),
               "handleRect": ref(f"{prefix}{key}Handle"), "onValueChanged": [call(target, method)]}
-    return element("Slider", rect((1, 0.5), pivot=(1, 0.5), pos=(-60, -30), size=(560, 36)), image(TRACK, 18), slider,
+    return element(key[0].upper() + key[1:] + "Slider", rect((1, 0.5), pivot=(1, 0.5), pos=(-60, -30), size=(560, 36)), image(TRACK, 18), slider,
                    id=f"{prefix}{key}Slider", children=[fill, element("HandleArea", stretch(), children=[handle])])
 
 
@@ -99,7 +99,8 @@ def _switch_row_node(prefix, row):
     switch_id, group_id, caption_id = f"{prefix}{key}", f"{prefix}{key}Group", f"{prefix}{key}Caption"
     target, method = row["click"]
     target = switch_id if target == "self" else target
-    face = button("Toggle", row["caption"], stretch(), color, [call(target, method)], caption_size=50, radius=50)
+    name = key[0].upper() + key[1:] + "Button"
+    face = button(name, row["caption"], stretch(), color, [call(target, method)], caption_size=50, radius=50)
     face["children"][0]["children"][0]["id"] = caption_id
     group = holder("Group", stretch(), [face], {"type": "CanvasGroup"}, id=group_id)
     state = {"type": row["component"], row["group_field"]: ref(group_id), row["caption_field"]: ref(caption_id)}
