@@ -42,6 +42,11 @@ public class DuelLevelTests
             e => e.GetProperty("kind").GetString() == "panel" && e.GetProperty("name").GetString() == "success");
         Assert.Equal(0, summary.GetProperty("log").GetProperty("errors").GetInt32());
         Assert.Equal(0, summary.GetProperty("log").GetProperty("warnings").GetInt32());
+        // The settings as saved at exit: a fresh install's.
+        var settings = summary.GetProperty("settings");
+        Assert.Equal((true, true, true), (settings.GetProperty("music").GetBoolean(), settings.GetProperty("sound").GetBoolean(),
+            settings.GetProperty("haptic").GetBoolean()));
+        Assert.Equal((0.5, 1.0), (settings.GetProperty("music_volume").GetDouble(), settings.GetProperty("sound_volume").GetDouble()));
     }
 
     [Theory]

@@ -78,6 +78,11 @@ public class PauseTests
 
         Assert.True(rig.UI.IsPaused);
         Assert.Equal(0f, rig.World.Time.TimeScale);
+
+        // P again, with the world stopped, closes it.
+        pad.Tap(rig.World, Key.P);
+        Assert.False(rig.UI.IsPaused);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
     [Fact]
