@@ -19,7 +19,7 @@ public class DuelLevelTests
         return data;
     }
 
-    private static string Content => AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found");
+    internal static string Content => AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found");
 
     [Fact]
     public void The_level_order_ends_with_two_duels() => Assert.Equal(2, DuelLevels(Content).Length);
@@ -80,7 +80,7 @@ public class DuelLevelTests
     }
 
     /// <summary>Levels of the order whose template is a duel.</summary>
-    private static int[] DuelLevels(string content)
+    internal static int[] DuelLevels(string content)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "data", "GameConfig.json")));
         var templates = doc.RootElement.GetProperty("levelOrder").EnumerateArray().Select(e => e.GetInt32()).ToArray();
