@@ -22,7 +22,7 @@ public class DuelLevelTests
     internal static string Content => AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found");
 
     [Fact]
-    public void The_level_order_ends_with_two_duels() => Assert.Equal(2, DuelLevels(Content).Length);
+    public void The_level_order_holds_two_duels() => Assert.Equal(2, DuelLevels(Content).Length);
 
     [Theory]
     [MemberData(nameof(Levels))]
