@@ -30,9 +30,9 @@ public sealed class DuelArena : Component
     public const string WinMessage = "YOU WIN!";
     public const string LossMessage = "KNOCKED OUT";
     public const string DrawMessage = "DRAW!";
-    public const int HitSound = 102;
+    public const int HitSound = 111;
     public const int DownSound = 18;
-    public const int RevealSound = 71;
+    public const int RevealSound = 112;
 
     public Animator? playerFighter;
     public Animator? opponentFighter;
