@@ -60,7 +60,10 @@ public static class Program
     private static int RunHeadless(GameSession session)
     {
         HeadlessRunner.Run(session.World, session.Options.Seconds!.Value, session.Stats);
-        return ExitOk;
+        var failures = GameSummary.LevelStartFailures(session.World);
+        if (failures.Count == 0) return ExitOk;
+        foreach (var failure in failures) session.Log.Error($"A level could not start: {failure}");
+        return ExitFailure;
     }
 
     private static int RunWindow(AppOptions o)
@@ -102,7 +105,19 @@ public static class Program
     {
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        var service = NotificationService.Open(DataFolder.Resolve(options.DataDir), log, SystemWallClock.Instance);
+        string folder;
+        try
+        {
+            folder = DataFolder.PathOf(options.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tovi: {e.Message}");
+            return ExitUsage;
+        }
+        // Only reads: a missing folder has nothing pending, and nothing is written.
+        var service = NotificationService.Open(folder, log, SystemWallClock.Instance);
+        service.BlockSaves("listing only");
         foreach (var n in service.Pending)
             Console.WriteLine($"{n.Channel}\t{n.FireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}\t{n.Title}");
         Console.WriteLine($"{service.Pending.Count} pending notification(s)");

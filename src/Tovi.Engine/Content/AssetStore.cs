@@ -311,8 +311,17 @@ public sealed class AssetStore
         var full = Path.GetFullPath(Path.Combine(ContentRoot, assetPath));
         if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new ContentException(assetPath, "$", "asset paths must stay inside content/");
+        // The text of the path stays inside; a symbolic link on the way must not lead out.
+        string? real = RealPaths.Resolve(full);
+        if (real == null || !real.StartsWith(RealContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(assetPath, "$", $"asset paths must stay inside content/: it is a link to '{real ?? "a loop of links"}'");
         return full;
     }
+
+    private string? _realContentRoot;
+
+    /// <summary>The content root with every symbolic link resolved.</summary>
+    private string RealContentRoot => _realContentRoot ??= RealPaths.Resolve(ContentRoot) ?? ContentRoot;
 
     public static bool IsSafeRelativePath(string path)
     {

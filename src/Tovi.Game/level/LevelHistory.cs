@@ -15,6 +15,14 @@ public sealed class LevelHistory : EngineSystem
     public const string Failed = "failed";
 
     private readonly List<LevelRecord> _levels = new();
+    private readonly List<string> _startFailures = new();
+
+    /// <summary>Levels that could not start as asked (broken content), one line each: "level N: why".</summary>
+    public IReadOnlyList<string> StartFailures => _startFailures;
+
+    /// <summary>Notes a level that could not start (<paramref name="number"/> 0 when not even the number is known).</summary>
+    public void StartFailed(int number, string why) =>
+        _startFailures.Add(number > 0 ? $"level {number}: {why}" : why);
 
     public IReadOnlyList<LevelRecord> Levels => _levels;
 
@@ -69,6 +77,9 @@ public sealed class LevelHistory : EngineSystem
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
             writer.WriteEndObject();
         }
+        writer.WriteEndArray();
+        writer.WriteStartArray("level_start_failures");
+        foreach (var failure in _startFailures) writer.WriteStringValue(failure);
         writer.WriteEndArray();
     }
 
