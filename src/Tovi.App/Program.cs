@@ -16,6 +16,12 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>
+    /// For tools/probe/kill: "list" prints every save moment to standard error; a number N kills the
+    /// process (SIGKILL, no clean-up) at the N-th save moment, as a crash or a power cut would.
+    /// </summary>
+    public const string KillAtSaveMomentVariable = "TOVI_KILL_AT_SAVE_MOMENT";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -34,6 +40,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        WatchSaveMoments(Environment.GetEnvironmentVariable(KillAtSaveMomentVariable));
         if (options.CheckContent) return CheckContent(options);
         if (options.ListNotifications) return ListNotifications(options);
 
@@ -55,6 +62,24 @@ public static class Program
             Console.Error.WriteLine($"tovi: bad content: {e.Message}");
             return ExitFailure;
         }
+    }
+
+    private static void WatchSaveMoments(string? setting)
+    {
+        if (string.IsNullOrEmpty(setting)) return;
+        bool list = setting == "list";
+        if (!list && !int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return;
+        int killAt = list ? 0 : int.Parse(setting, CultureInfo.InvariantCulture);
+        int reached = 0;
+        SaveMoments.Observer = (path, moment) =>
+        {
+            reached++;
+            if (list) Console.Error.WriteLine($"save moment {reached}: {Path.GetFileName(path)} {moment}");
+            if (reached != killAt) return;
+            Console.Error.WriteLine($"killed at save moment {reached}: {Path.GetFileName(path)} {moment}");
+            System.Diagnostics.Process.GetCurrentProcess().Kill();
+            Thread.Sleep(Timeout.Infinite);
+        };
     }
 
     private static int RunHeadless(GameSession session)

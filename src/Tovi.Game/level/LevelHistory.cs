@@ -42,7 +42,12 @@ public sealed class LevelHistory : EngineSystem
             previous.CaptureFinish();
             previous.EndSeconds ??= now;
         }
-        var record = new LevelRecord(number, template, now, finishSource);
+        var record = new LevelRecord(number, template, now, finishSource)
+        {
+            // What the previous level left behind shows here: retries and next levels must not pile up.
+            ObjectsAtStart = World.ObjectCount,
+            ManagedBytesAtStart = GC.GetTotalMemory(false),
+        };
         _levels.Add(record);
         return record;
     }
@@ -75,6 +80,8 @@ public sealed class LevelHistory : EngineSystem
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
+            writer.WriteNumber("objects_at_start", l.ObjectsAtStart);
+            writer.WriteNumber("managed_mb_at_start", Math.Round(l.ManagedBytesAtStart / (1024.0 * 1024.0), 1));
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -114,6 +121,12 @@ public sealed class LevelRecord
         StartSeconds = startSeconds;
         _finishSource = finishSource;
     }
+
+    /// <summary>Live objects of the world when the level started (the level's own not yet made).</summary>
+    public int ObjectsAtStart { get; internal set; }
+
+    /// <summary>Managed heap bytes when the level started (not collected first, so it wobbles).</summary>
+    public long ManagedBytesAtStart { get; internal set; }
 
     /// <summary>The level number played (the root's current level).</summary>
     public int Number { get; }
