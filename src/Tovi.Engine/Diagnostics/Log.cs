@@ -105,14 +105,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly StreamWriter _writer;
 
+    /// <param name="keepPrevious">Rename an existing file to "name.1" first (off for a device or a shared file).</param>
     /// <exception cref="IOException">The file cannot be opened (also a directory in its place or no permission).</exception>
-    public FileLogSink(string path)
+    public FileLogSink(string path, bool keepPrevious = true)
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         try
         {
-            if (File.Exists(Path)) File.Move(Path, Path + PreviousSuffix, overwrite: true);
+            if (keepPrevious && File.Exists(Path)) File.Move(Path, Path + PreviousSuffix, overwrite: true);
             _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,
