@@ -108,7 +108,12 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, headless);
         string scene = options.Scene ?? session.Store.Game.FirstScene;
         if (!session.World.Scenes.SceneExists(scene))
+        {
+            // A first scene that game.json names but cannot be read is broken content, not a bad option.
+            if (options.Scene == null)
+                throw new ContentException(GameSettings.FileName, "$.firstScene", $"the scene '{scene}' cannot be read (missing, or a link out of content/)");
             throw new UsageException($"no scene named '{scene}'");
+        }
         session.World.Scenes.LoadScene(scene);
         return session;
     }

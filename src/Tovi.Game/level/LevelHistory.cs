@@ -44,7 +44,7 @@ public sealed class LevelHistory : EngineSystem
         }
         var record = new LevelRecord(number, template, now, finishSource)
         {
-            // What the previous level left behind shows here: retries and next levels must not pile up.
+            // What earlier levels left behind shows here: retries of a level must come back to the same count.
             ObjectsAtStart = World.ObjectCount,
             ManagedBytesAtStart = GC.GetTotalMemory(false),
         };
@@ -122,7 +122,7 @@ public sealed class LevelRecord
         _finishSource = finishSource;
     }
 
-    /// <summary>Live objects of the world when the level started (the level's own not yet made).</summary>
+    /// <summary>Live objects of the world when the level started, its template's included.</summary>
     public int ObjectsAtStart { get; internal set; }
 
     /// <summary>Managed heap bytes when the level started (not collected first, so it wobbles).</summary>

@@ -10,12 +10,26 @@ internal static partial class XDisplayCheck
 {
     private const string Library = "libX11.so.6";
 
+    private static readonly Dictionary<string, string?> Known = new(StringComparer.Ordinal);
+
     /// <summary>Why this display cannot give an OpenGL window, or null when it can (or the check cannot be made).</summary>
     public static string? OpenGlProblem(string display)
     {
         if (!OperatingSystem.IsLinux()) return null;
+        // Asked once per display, one thread at a time: the window library talks to the same X library.
+        lock (Known)
+        {
+            if (!Known.TryGetValue(display, out string? problem)) Known[display] = problem = Query(display);
+            return problem;
+        }
+    }
+
+    private static string? Query(string display)
+    {
         try
         {
+            // Safe however the window library's own X calls interleave with these (it makes the same call).
+            _ = XInitThreads();
             nint handle = XOpenDisplay(display);
             if (handle == 0) return $"the X display '{display}' refuses connections";
             try
@@ -34,6 +48,9 @@ internal static partial class XDisplayCheck
             return null;
         }
     }
+
+    [LibraryImport(Library)]
+    private static partial int XInitThreads();
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
