@@ -90,10 +90,10 @@ public sealed class GameSession : IDisposable
 
     public static IReadOnlyList<System.Reflection.Assembly> GameAssemblies { get; } = new[] { GameAssembly.Assembly };
 
-    public AppOptions Options { get; }
-    public Log Log { get; }
     public const string LogFileName = "tovi.log";
 
+    public AppOptions Options { get; }
+    public Log Log { get; }
     public string DataFolderPath { get; }
 
     /// <summary>Why the data folder cannot be written, or null when it can.</summary>
