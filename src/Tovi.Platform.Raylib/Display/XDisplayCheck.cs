@@ -11,6 +11,7 @@ internal static partial class XDisplayCheck
     private const string Library = "libX11.so.6";
 
     private static readonly Dictionary<string, string?> Known = new(StringComparer.Ordinal);
+    private static readonly List<nint> OpenConnections = new();
 
     /// <summary>Why this display cannot give an OpenGL window, or null when it can (or the check cannot be made).</summary>
     public static string? OpenGlProblem(string display)
@@ -32,16 +33,11 @@ internal static partial class XDisplayCheck
             _ = XInitThreads();
             nint handle = XOpenDisplay(display);
             if (handle == 0) return $"the X display '{display}' refuses connections";
-            try
-            {
-                return XQueryExtension(handle, "GLX", out _, out _, out _) != 0
-                    ? null
-                    : $"the X display '{display}' has no OpenGL (GLX) extension";
-            }
-            finally
-            {
-                _ = XCloseDisplay(handle);
-            }
+            bool glx = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
+            // The connection stays open for the life of the process: an X server that resets when its last
+            // client leaves (Xvfb as xvfb-run starts it) would refuse the window library's connection for a moment.
+            OpenConnections.Add(handle);
+            return glx ? null : $"the X display '{display}' has no OpenGL (GLX) extension";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -57,7 +53,4 @@ internal static partial class XDisplayCheck
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport(Library)]
-    private static partial int XCloseDisplay(nint display);
 }
