@@ -60,6 +60,9 @@ public static class CommandLine
           --help                show this text
         """;
 
+    /// <summary>The longest run --seconds asks for: a day of game time.</summary>
+    public const double MaxSeconds = 86400;
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -87,10 +90,16 @@ public static class CommandLine
                     o.Msaa = msaa;
                     break;
                 case "--help": case "-h": o.Help = true; break;
-                case "--seconds": o.Seconds = PositiveNumber(a, Value(args, ref i)); break;
+                case "--seconds":
+                    o.Seconds = PositiveNumber(a, Value(args, ref i));
+                    if (o.Seconds > MaxSeconds) throw new UsageException($"--seconds needs at most {MaxSeconds} (a day), got '{args[i]}'");
+                    break;
                 case "--at": o.ScreenshotAt = NonNegativeNumber(a, Value(args, ref i)); break;
                 case "--scene": o.Scene = Value(args, ref i); break;
-                case "--data-dir": o.DataDir = Value(args, ref i); break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i);
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new UsageException("--data-dir needs a folder, got an empty name");
+                    break;
                 case "--content": o.ContentDir = Value(args, ref i); break;
                 case "--input": o.InputFile = Value(args, ref i); break;
                 case "--record": o.RecordFile = Value(args, ref i); break;
@@ -111,6 +120,7 @@ public static class CommandLine
 
     private static void Validate(AppOptions o)
     {
+        if (o.DataDir != null && File.Exists(o.DataDir)) throw new UsageException($"data folder '{o.DataDir}' is a file");
         if (o.Help || o.CheckContent || o.ListNotifications) return;
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
@@ -119,7 +129,9 @@ public static class CommandLine
         if (o.Headless && o.Msaa != null) throw new UsageException("--msaa is for the window (not --headless)");
         if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window (headless frames are always 1/60 s)");
         if ((o.ScreenshotFile == null) != (o.ScreenshotAt == null)) throw new UsageException("--screenshot and --at go together");
+        if (o.InputFile != null && Directory.Exists(o.InputFile)) throw new UsageException($"input file '{o.InputFile}' is a folder");
         if (o.InputFile != null && !File.Exists(o.InputFile)) throw new UsageException($"input file '{o.InputFile}' does not exist");
+        if (o.SummaryFile != null && Directory.Exists(o.SummaryFile)) throw new UsageException($"summary file '{o.SummaryFile}' is a folder");
     }
 
     private static string Value(string[] args, ref int i)

@@ -21,27 +21,50 @@ public sealed class GameSession : IDisposable
         Options = options;
         Log = new Log { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info };
         if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
-        DataFolderPath = DataFolder.Resolve(options.DataDir);
         try
         {
-            _fileLog = new FileLogSink(Path.Combine(DataFolderPath, "tovi.log"));
-            Log.AddSink(_fileLog);
+            DataFolderPath = DataFolder.PathOf(options.DataDir);
         }
-        catch (IOException e)
+        catch (InvalidOperationException e)
         {
-            Log.Warning($"No log file: {e.Message}");
+            throw new UsageException(e.Message);
+        }
+        // Without a folder to write, the game still runs: the log goes to standard error only and the
+        // player's files there stay exactly as they are.
+        DataFolderProblem = DataFolder.Prepare(DataFolderPath);
+        if (DataFolderProblem != null)
+        {
+            if (!options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
+            Log.Warning($"The data folder '{DataFolderPath}' cannot be written ({DataFolderProblem}); the game runs on but saves nothing and logs only to standard error");
+        }
+        else
+        {
+            try
+            {
+                _fileLog = new FileLogSink(Path.Combine(DataFolderPath, LogFileName));
+                Log.AddSink(_fileLog);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"No log file: {e.Message}");
+            }
         }
 
         string contentRoot = options.ContentDir ?? AssetStore.FindContentRoot()
             ?? throw new UsageException("content/ not found; run from the repository or pass --content DIR");
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
-        World.DataFolder = DataFolderPath;
+        World.DataFolder = DataFolderProblem == null ? DataFolderPath : null;
         // The summary lists every event of the run; without one the journal stays bounded.
         if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
         World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
+        if (DataFolderProblem != null)
+        {
+            World.Preferences.BlockSaves("the data folder cannot be written", reported: true);
+            World.Notifications.BlockSaves("the data folder cannot be written");
+        }
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
 
@@ -56,6 +79,10 @@ public sealed class GameSession : IDisposable
             {
                 throw new UsageException($"bad input file: {e.Message}");
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"input file '{options.InputFile}' cannot be read: {e.Message}");
+            }
             Script = new ScriptedInputSource(events, FindUiElement, Log);
             World.Input.Source = Script;
         }
@@ -63,9 +90,14 @@ public sealed class GameSession : IDisposable
 
     public static IReadOnlyList<System.Reflection.Assembly> GameAssemblies { get; } = new[] { GameAssembly.Assembly };
 
+    public const string LogFileName = "tovi.log";
+
     public AppOptions Options { get; }
     public Log Log { get; }
     public string DataFolderPath { get; }
+
+    /// <summary>Why the data folder cannot be written, or null when it can.</summary>
+    public string? DataFolderProblem { get; }
     public AssetStore Store { get; }
     public World World { get; }
     public ScriptedInputSource? Script { get; }
@@ -76,7 +108,12 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, headless);
         string scene = options.Scene ?? session.Store.Game.FirstScene;
         if (!session.World.Scenes.SceneExists(scene))
+        {
+            // A first scene that game.json names but cannot be read is broken content, not a bad option.
+            if (options.Scene == null)
+                throw new ContentException(GameSettings.FileName, "$.firstScene", $"the scene '{scene}' cannot be read (missing, or a link out of content/)");
             throw new UsageException($"no scene named '{scene}'");
+        }
         session.World.Scenes.LoadScene(scene);
         return session;
     }
@@ -91,7 +128,14 @@ public sealed class GameSession : IDisposable
         World.Preferences?.Save();
         if (Options.SummaryFile != null)
         {
-            Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors, w => GameSummary.Write(w, World));
+            try
+            {
+                Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors, w => GameSummary.Write(w, World));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"cannot write the summary '{Options.SummaryFile}': {e.Message}");
+            }
             Log.Info($"Summary written to {Path.GetFullPath(Options.SummaryFile)}");
         }
         Log.Info($"Tovi stopped after {Stats.Frames} frames, {World.Log.Errors} errors, {World.Log.Warnings} warnings");

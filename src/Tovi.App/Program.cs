@@ -16,6 +16,12 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>
+    /// For tools/probe/kill: "list" prints every save moment to standard error; a number N kills the
+    /// process (SIGKILL, no clean-up) at the N-th save moment, as a crash or a power cut would.
+    /// </summary>
+    public const string KillAtSaveMomentVariable = "TOVI_KILL_AT_SAVE_MOMENT";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -34,6 +40,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        WatchSaveMoments(Environment.GetEnvironmentVariable(KillAtSaveMomentVariable));
         if (options.CheckContent) return CheckContent(options);
         if (options.ListNotifications) return ListNotifications(options);
 
@@ -57,10 +64,31 @@ public static class Program
         }
     }
 
+    private static void WatchSaveMoments(string? setting)
+    {
+        if (string.IsNullOrEmpty(setting)) return;
+        bool list = setting == "list";
+        if (!list && !int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return;
+        int killAt = list ? 0 : int.Parse(setting, CultureInfo.InvariantCulture);
+        int reached = 0;
+        SaveMoments.Observer = (path, moment) =>
+        {
+            reached++;
+            if (list) Console.Error.WriteLine($"save moment {reached}: {Path.GetFileName(path)} {moment}");
+            if (reached != killAt) return;
+            Console.Error.WriteLine($"killed at save moment {reached}: {Path.GetFileName(path)} {moment}");
+            System.Diagnostics.Process.GetCurrentProcess().Kill();
+            Thread.Sleep(Timeout.Infinite);
+        };
+    }
+
     private static int RunHeadless(GameSession session)
     {
         HeadlessRunner.Run(session.World, session.Options.Seconds!.Value, session.Stats);
-        return ExitOk;
+        var failures = GameSummary.LevelStartFailures(session.World);
+        if (failures.Count == 0) return ExitOk;
+        foreach (var failure in failures) session.Log.Error($"A level could not start: {failure}");
+        return ExitFailure;
     }
 
     private static int RunWindow(AppOptions o)
@@ -102,7 +130,19 @@ public static class Program
     {
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        var service = NotificationService.Open(DataFolder.Resolve(options.DataDir), log, SystemWallClock.Instance);
+        string folder;
+        try
+        {
+            folder = DataFolder.PathOf(options.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tovi: {e.Message}");
+            return ExitUsage;
+        }
+        // Only reads: a missing folder has nothing pending, and nothing is written.
+        var service = NotificationService.Open(folder, log, SystemWallClock.Instance);
+        service.BlockSaves("listing only");
         foreach (var n in service.Pending)
             Console.WriteLine($"{n.Channel}\t{n.FireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}\t{n.Title}");
         Console.WriteLine($"{service.Pending.Count} pending notification(s)");

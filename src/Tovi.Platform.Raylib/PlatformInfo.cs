@@ -23,7 +23,8 @@ public static class PlatformInfo
                 ? "no display: DISPLAY is not set (run under xvfb-run, or use the headless mode)"
                 : "only WAYLAND_DISPLAY is set; the window needs an X display (DISPLAY, e.g. through XWayland)";
         }
-        return CanConnect(display) ? null : $"the X display '{display}' does not answer";
+        if (!CanConnect(display)) return $"the X display '{display}' does not answer";
+        return Display.XDisplayCheck.OpenGlProblem(display);
     }
 
     /// <summary>Tries the X server's socket: a local one for ":N" or "unix:N", TCP port 6000+N for "host:N".</summary>

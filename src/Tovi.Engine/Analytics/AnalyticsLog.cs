@@ -18,6 +18,7 @@ public sealed class AnalyticsLog : EngineSystem
     // Readable lines: '+' of the time offset and non-ASCII stay as they are.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private bool _warned;
+    private string? _checkedEnd;
 
     /// <summary>The analytics user id once the general service has it; written into every later line.</summary>
     public string? UserId { get; internal set; }
@@ -33,7 +34,11 @@ public sealed class AnalyticsLog : EngineSystem
         if (path == null) return;
         try
         {
-            File.AppendAllText(path, Line(eventName, values) + "\n", Utf8NoBom);
+            string line = Line(eventName, values) + "\n";
+            // A run killed in the middle of a line leaves it without its end: the first new line starts afresh.
+            if (_checkedEnd != path && EndsTorn(path)) line = "\n" + line;
+            _checkedEnd = path;
+            File.AppendAllText(path, line, Utf8NoBom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -42,6 +47,15 @@ public sealed class AnalyticsLog : EngineSystem
             _warned = true;
             World.Log.Warning($"Analytics events are not written to {path}: {e.Message}");
         }
+    }
+
+    private static bool EndsTorn(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0) return false;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() != '\n';
     }
 
     private string Line(string eventName, Dictionary<string, object> values)

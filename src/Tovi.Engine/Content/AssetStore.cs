@@ -294,16 +294,28 @@ public sealed class AssetStore
         string ext = Path.GetExtension(rel);
         if (ext.Length > 0 && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
         {
-            if (File.Exists(FullPathOf(withFolder))) { assetPath = withFolder; problem = ""; return true; }
+            if (Found(withFolder, ref assetPath, out problem)) return problem.Length == 0;
         }
         else
         {
             foreach (var e in extensions)
-                if (File.Exists(FullPathOf(withFolder + e))) { assetPath = withFolder + e; problem = ""; return true; }
+                if (Found(withFolder + e, ref assetPath, out problem)) return problem.Length == 0;
         }
         assetPath = withFolder;
         problem = $"no such asset '{withFolder}' (looked for {string.Join(" or ", extensions)} under content/{folder})";
         return false;
+    }
+
+    /// <summary>True when the file is there; <paramref name="problem"/> then says why it still cannot be used ("" when it can).</summary>
+    private bool Found(string candidate, ref string assetPath, out string problem)
+    {
+        problem = "";
+        string full = Path.GetFullPath(Path.Combine(ContentRoot, candidate));
+        if (!File.Exists(full)) return false;
+        assetPath = candidate;
+        try { FullPathOf(candidate); }
+        catch (ContentException e) { problem = e.Problem; }
+        return true;
     }
 
     public string FullPathOf(string assetPath)
@@ -311,8 +323,17 @@ public sealed class AssetStore
         var full = Path.GetFullPath(Path.Combine(ContentRoot, assetPath));
         if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new ContentException(assetPath, "$", "asset paths must stay inside content/");
+        // The text of the path stays inside; a symbolic link on the way must not lead out.
+        string? real = RealPaths.Resolve(full);
+        if (real == null || !real.StartsWith(RealContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(assetPath, "$", $"asset paths must stay inside content/: it is a link to '{real ?? "a loop of links"}'");
         return full;
     }
+
+    private string? _realContentRoot;
+
+    /// <summary>The content root with every symbolic link resolved.</summary>
+    private string RealContentRoot => _realContentRoot ??= RealPaths.Resolve(ContentRoot) ?? ContentRoot;
 
     public static bool IsSafeRelativePath(string path)
     {

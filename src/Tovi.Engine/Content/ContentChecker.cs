@@ -31,14 +31,22 @@ public static class ContentChecker
             {
                 var prepared = provider.Prepare(name);
                 var scene = new Scene(name);
-                try { provider.Build(prepared, scene, world); }
+                try
+                {
+                    provider.Build(prepared, scene, world);
+                    foreach (var root in scene.Roots) AnimationEventCheck.Check(root, $"{SceneFile.Folder}/{name}.json", problems);
+                }
                 finally { foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root); }
             });
         }
 
         foreach (var loader in store.Loaders.OrderBy(l => l.Folder, StringComparer.Ordinal))
             foreach (var path in store.List(loader))
-                Check(problems, $"{loader.Folder}/{path}", () => store.Load(loader.AssetType, path));
+                Check(problems, $"{loader.Folder}/{path}", () =>
+                {
+                    if (store.Load(loader.AssetType, path) is Template template)
+                        AnimationEventCheck.Check(template.Prototype, template.AssetPath, problems);
+                });
 
         // A broken template shows up again in every scene that nests it; report it once.
         return problems.Distinct(StringComparer.Ordinal).ToList();

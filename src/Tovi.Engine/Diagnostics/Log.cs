@@ -51,8 +51,29 @@ public sealed class Log
             }
             if (level < MinimumLevel) return;
             string line = Format(level, message);
-            foreach (var sink in _sinks) sink.Write(level, line);
+            for (int i = 0; i < _sinks.Count; i++)
+            {
+                try
+                {
+                    _sinks[i].Write(level, line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk or a vanished file must not stop the game: that sink is dropped, once, and the others say so.
+                    var broken = _sinks[i];
+                    _sinks.RemoveAt(i--);
+                    Warnings++;
+                    string warning = Format(LogLevel.Warning, $"The log stops writing to {broken}: {e.Message}");
+                    foreach (var other in _sinks) TryWrite(other, warning);
+                }
+            }
         }
+    }
+
+    private static void TryWrite(ILogSink sink, string line)
+    {
+        try { sink.Write(LogLevel.Warning, line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     private static string Format(LogLevel level, string message)
@@ -74,22 +95,47 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string line) => Console.Error.WriteLine(line);
 }
 
-/// <summary>Appends to a log file, flushing each line so a crash keeps what came before it.</summary>
+/// <summary>
+/// Writes a run's log file, flushing each line so a crash keeps what came before it. The previous run's
+/// file is kept as "name.1" (the log of a crashed run is the one worth sending), one generation deep.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const string PreviousSuffix = ".1";
+
     private readonly StreamWriter _writer;
 
-    public FileLogSink(string path)
+    /// <param name="keepPrevious">Rename an existing file to "name.1" first (off for a device or a shared file).</param>
+    /// <exception cref="IOException">The file cannot be opened (also a directory in its place or no permission).</exception>
+    public FileLogSink(string path, bool keepPrevious = true)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        try
         {
-            AutoFlush = true,
-        };
+            if (keepPrevious && File.Exists(Path)) File.Move(Path, Path + PreviousSuffix, overwrite: true);
+            _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"Cannot write the log file '{Path}': {e.Message}", e);
+        }
     }
 
+    public string Path { get; }
+
     public void Write(LogLevel level, string line) => _writer.WriteLine(line);
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // The last flush on a full disk fails like every line before it did.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
+    }
+
+    public override string ToString() => $"'{Path}'";
 }
 
 /// <summary>Keeps lines in memory; used by tests to assert on what was logged.</summary>

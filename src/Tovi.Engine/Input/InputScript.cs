@@ -15,6 +15,8 @@ public static class InputScript
     /// <summary>The one file format this reader knows and the writer writes.</summary>
     public const int Format = 1;
 
+    private static readonly HashSet<string> KeyNames = new(Enum.GetNames<Key>(), StringComparer.Ordinal);
+
     private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup" };
 
     public static List<InputEvent> Load(string path) => Parse(File.ReadAllText(path), path);
@@ -34,22 +36,57 @@ public static class InputScript
         int i = 0;
         foreach (var e in events.EnumerateArray())
         {
-            string where = $"{fileName}: events[{i}]";
-            if (!e.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.Number) throw new FormatException($"{where}: missing time \"t\"");
-            string type = e.TryGetProperty("type", out var ty) ? ty.GetString() ?? "" : "";
-            if (!Types.Contains(type)) throw new FormatException($"{where}: unknown type \"{type}\"");
-            float x = e.TryGetProperty("x", out var xe) ? xe.GetSingle() : 0f;
-            float y = e.TryGetProperty("y", out var ye) ? ye.GetSingle() : 0f;
-            string? target = e.TryGetProperty("target", out var te) ? te.GetString() : null;
-            string? key = e.TryGetProperty("key", out var ke) ? ke.GetString() : null;
-            if (type == "click" && string.IsNullOrEmpty(target)) throw new FormatException($"{where}: click needs a \"target\"");
-            if (type.StartsWith("key", StringComparison.Ordinal) && !TryParseKey(key, out _)) throw new FormatException($"{where}: unknown key \"{key}\"");
-            list.Add(new InputEvent(t.GetDouble(), type, x, y, target, key));
+            list.Add(ReadEvent(e, $"{fileName}: events[{i}]"));
             i++;
         }
         // Stable: events at the same time keep their file order.
         return list.Select((ev, idx) => (ev, idx)).OrderBy(p => p.ev.T).ThenBy(p => p.idx).Select(p => p.ev).ToList();
     }
+
+    /// <summary>One event; every problem names the event and the field.</summary>
+    private static InputEvent ReadEvent(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: expected an object, found {Kind(e)}");
+        if (!e.TryGetProperty("t", out var t)) throw new FormatException($"{where}.t: missing time");
+        if (t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out double time) || !double.IsFinite(time) || time < 0)
+            throw new FormatException($"{where}.t: expected a time of 0 or more in seconds, found {Kind(t)}");
+        if (!e.TryGetProperty("type", out var ty)) throw new FormatException($"{where}.type: missing");
+        if (ty.ValueKind != JsonValueKind.String) throw new FormatException($"{where}.type: expected a string, found {Kind(ty)}");
+        string type = ty.GetString()!;
+        if (!Types.Contains(type)) throw new FormatException($"{where}.type: unknown type \"{type}\" ({string.Join(", ", Types)})");
+        float x = Coordinate(e, "x", where);
+        float y = Coordinate(e, "y", where);
+        string? target = Text(e, "target", where);
+        string? key = Text(e, "key", where);
+        if (type == "click" && string.IsNullOrEmpty(target)) throw new FormatException($"{where}.target: click needs a \"target\"");
+        if (type.StartsWith("key", StringComparison.Ordinal) && !TryParseKey(key, out _))
+            throw new FormatException($"{where}.key: unknown key \"{key}\" (names as in Left, Space, A, Escape; letters in capitals)");
+        return new InputEvent(time, type, x, y, target, key);
+    }
+
+    private static float Coordinate(JsonElement e, string name, string where)
+    {
+        if (!e.TryGetProperty(name, out var v)) return 0f;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+            throw new FormatException($"{where}.{name}: expected a number, found {Kind(v)}");
+        return (float)d;
+    }
+
+    private static string? Text(JsonElement e, string name, string where)
+    {
+        if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"{where}.{name}: expected a string, found {Kind(v)}");
+        return v.GetString();
+    }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "the string " + e.GetRawText(),
+        JsonValueKind.Null => "null",
+        _ => e.GetRawText(),
+    };
 
     private static JsonDocument ReadJson(string json, string fileName)
     {
@@ -68,6 +105,8 @@ public static class InputScript
         key = Key.None;
         if (string.IsNullOrEmpty(name)) return false;
         if (name == "Return") name = "Enter";
+        // Only the exact names: Enum.TryParse would also take numbers and comma lists.
+        if (!KeyNames.Contains(name)) return false;
         return Enum.TryParse(name, ignoreCase: false, out key) && key is not (Key.None or Key.Count);
     }
 

@@ -6,7 +6,7 @@ namespace Tovi.Engine.Notifications;
 
 /// <summary>
 /// Local notifications for the desktop: channels, notifications scheduled for a local fire time
-/// under ids that are never reused, and cancellation by id. The schedule is kept in
+/// under ids that are not reused before the counter runs out, and cancellation by id. The schedule is kept in
 /// <see cref="FileName"/> in the data folder, rewritten atomically on every change, so a later run
 /// can cancel and replace what an earlier run scheduled. Notifications whose time has passed
 /// when the schedule is loaded count as delivered and are dropped.
@@ -22,6 +22,7 @@ public sealed class NotificationService
     private int _nextId = 1;
     private int _deferDepth;
     private bool _dirty;
+    private string? _savesBlocked;
 
     public NotificationService(string filePath, Log log, IWallClock clock)
     {
@@ -91,12 +92,12 @@ public sealed class NotificationService
             _log.Warning($"Notification \"{request.Title}\" not scheduled: channel '{channelId}' is not registered");
             return -1;
         }
-        if (_nextId == int.MaxValue)
+        int id = NextFreeId();
+        if (id < 0)
         {
             _log.Error($"Notification \"{request.Title}\" not scheduled: no notification ids left");
             return -1;
         }
-        int id = _nextId++;
         var t = request.FireTime;
         var fireTime = new DateTime(t.Year, t.Month, t.Day, t.Hour, t.Minute, t.Second, DateTimeKind.Unspecified);
         _pending.Add(new NotificationRecord(id, channelId, request.Title ?? "", request.Text ?? "",
@@ -115,10 +116,33 @@ public sealed class NotificationService
         return true;
     }
 
+    /// <summary>
+    /// The id for a new notification: the counter while it lasts; once it reaches the top, numbering
+    /// starts again from 1, skipping the ids still pending. -1 only when every id is pending.
+    /// </summary>
+    private int NextFreeId()
+    {
+        if (_nextId < int.MaxValue) return _nextId++;
+        var used = new HashSet<int>();
+        foreach (var n in _pending) used.Add(n.Id);
+        for (int id = 1; id < int.MaxValue; id++)
+        {
+            if (used.Contains(id)) continue;
+            _log.Info($"Notification ids ran out at {int.MaxValue}; numbering starts again from {id}");
+            _nextId = id + 1;
+            return id;
+        }
+        return -1;
+    }
+
+    /// <summary>From now on the schedule is kept in memory only and the file stays as it is.</summary>
+    public void BlockSaves(string reason) => _savesBlocked ??= reason;
+
     private void Persist()
     {
         if (_deferDepth > 0) { _dirty = true; return; }
         _dirty = false;
+        if (_savesBlocked != null) return;
         byte[] bytes = NotificationsFile.Write(_nextId, _channels.Values, _pending);
         try
         {
@@ -133,7 +157,8 @@ public sealed class NotificationService
 
     private void Load()
     {
-        var bytes = SavedFile.Read(FilePath, "no notifications", _log);
+        var bytes = SavedFile.Read(FilePath, "no notifications", _log, out string? readError);
+        if (readError != null) BlockSaves($"'{FilePath}' could not be read at start ({readError})");
         if (bytes == null) return;
 
         var contents = NotificationsFile.TryRead(bytes, out string problem);

@@ -13,9 +13,7 @@ public static class DataFolder
 
     internal static string Resolve(string? overrideDir, Func<string, string?> environment)
     {
-        string dir = !string.IsNullOrWhiteSpace(overrideDir)
-            ? Path.GetFullPath(overrideDir)
-            : Path.Combine(DataHome(environment), AppFolderName);
+        string dir = PathOf(overrideDir, environment);
         try
         {
             Directory.CreateDirectory(dir);
@@ -25,6 +23,31 @@ public static class DataFolder
             throw new IOException($"Cannot create the data folder '{dir}': {e.Message}", e);
         }
         return dir;
+    }
+
+    /// <summary>The folder's full path as <see cref="Resolve(string?)"/> gives it, without creating anything.</summary>
+    public static string PathOf(string? overrideDir) => PathOf(overrideDir, Environment.GetEnvironmentVariable);
+
+    internal static string PathOf(string? overrideDir, Func<string, string?> environment) =>
+        !string.IsNullOrWhiteSpace(overrideDir) ? Path.GetFullPath(overrideDir) : Path.Combine(DataHome(environment), AppFolderName);
+
+    /// <summary>
+    /// Creates the folder when it is missing and checks that a file can be written in it. Returns null when the
+    /// game can keep its files there, else why not (then nothing of the game's should be written there).
+    /// </summary>
+    public static string? Prepare(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, $".write-test-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static string DataHome(Func<string, string?> environment)

@@ -27,7 +27,11 @@ public sealed partial class GameManager
         // Our asset store keeps only what content loaded and has no unused assets to release.
         _totalGemCount = 0;
 
-        if (!FindOrCreateRoot()) return;
+        if (!FindOrCreateRoot())
+        {
+            World.System<LevelHistory>().StartFailed(0, "no persistent root with gameData and gameConfig");
+            return;
+        }
         var root = _toviPrefab!;
         var data = root.gameData!;
         var config = root.gameConfig!;
@@ -46,7 +50,11 @@ public sealed partial class GameManager
         {
             data.lastPlayedLevelInd = root.currentLevelInd;
             template = InstantiateLevelTemplate(config.levelOrder, root.currentLevelInd);
-            if (template == null) return;
+            if (template == null)
+            {
+                World.System<LevelHistory>().StartFailed(root.currentLevelInd, "its template could not be loaded");
+                return;
+            }
             PublisherAnalytics.GameStarted(World, root.currentLevelInd.ToString(CultureInfo.InvariantCulture));
         }
         _levelRecord = World.System<LevelHistory>().Begin(root.currentLevelInd, template, ShownFinishText);
@@ -68,6 +76,7 @@ public sealed partial class GameManager
         if (_levelManager == null)
         {
             Log.Error("The level has no LevelManagerSimple; the level cannot start.");
+            World.System<LevelHistory>().StartFailed(root.currentLevelInd, "the level has no LevelManagerSimple");
             return;
         }
         var level = _levelManager;
@@ -161,6 +170,7 @@ public sealed partial class GameManager
             string fallback = LevelNumber.TemplateOf(levelOrder, 1);
             if (fallback == path) return null;
             Log.Warning($"Playing \"{fallback}\" instead of level {number}, whose template \"{path}\" could not be loaded.");
+            World.System<LevelHistory>().StartFailed(number, $"its template \"{path}\" could not be loaded; \"{fallback}\" was played instead");
             template = World.Assets.TryLoad<Template>(fallback);
             if (template == null) return null;
             path = fallback;

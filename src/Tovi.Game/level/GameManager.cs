@@ -114,7 +114,19 @@ public sealed partial class GameManager : Component
     // The level start got far enough for the per-frame work to have its data.
     private bool _running;
 
-    protected override void Start() => BeginLevel();
+    protected override void Start()
+    {
+        try
+        {
+            BeginLevel();
+        }
+        catch (Exception e)
+        {
+            // The world logs the exception; the run's summary must also say that the level never started.
+            World.System<LevelHistory>().StartFailed(_toviPrefab?.currentLevelInd ?? 0, $"{e.GetType().Name}: {e.Message}");
+            throw;
+        }
+    }
 
     protected override void Update()
     {

@@ -16,6 +16,14 @@ public sealed class LevelHistory : EngineSystem
     public const string Failed = "failed";
 
     private readonly List<LevelRecord> _levels = new();
+    private readonly List<string> _startFailures = new();
+
+    /// <summary>Levels that could not start as asked (broken content), one line each: "level N: why".</summary>
+    public IReadOnlyList<string> StartFailures => _startFailures;
+
+    /// <summary>Notes a level that could not start (<paramref name="number"/> 0 when not even the number is known).</summary>
+    public void StartFailed(int number, string why) =>
+        _startFailures.Add(number > 0 ? $"level {number}: {why}" : why);
 
     public IReadOnlyList<LevelRecord> Levels => _levels;
 
@@ -35,7 +43,12 @@ public sealed class LevelHistory : EngineSystem
             previous.CaptureFinish();
             previous.EndSeconds ??= now;
         }
-        var record = new LevelRecord(number, template, now, finishSource);
+        var record = new LevelRecord(number, template, now, finishSource)
+        {
+            // What earlier levels left behind shows here: retries of a level must come back to the same count.
+            ObjectsAtStart = World.ObjectCount,
+            ManagedBytesAtStart = GC.GetTotalMemory(false),
+        };
         _levels.Add(record);
         return record;
     }
@@ -69,8 +82,13 @@ public sealed class LevelHistory : EngineSystem
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
             if (l.Duel is { } duel) WriteDuel(writer, duel);
+            writer.WriteNumber("objects_at_start", l.ObjectsAtStart);
+            writer.WriteNumber("managed_mb_at_start", Math.Round(l.ManagedBytesAtStart / (1024.0 * 1024.0), 1));
             writer.WriteEndObject();
         }
+        writer.WriteEndArray();
+        writer.WriteStartArray("level_start_failures");
+        foreach (var failure in _startFailures) writer.WriteStringValue(failure);
         writer.WriteEndArray();
     }
 
@@ -118,6 +136,12 @@ public sealed class LevelRecord
         StartSeconds = startSeconds;
         _finishSource = finishSource;
     }
+
+    /// <summary>Live objects of the world when the level started, its template's included.</summary>
+    public int ObjectsAtStart { get; internal set; }
+
+    /// <summary>Managed heap bytes when the level started (not collected first, so it wobbles).</summary>
+    public long ManagedBytesAtStart { get; internal set; }
 
     /// <summary>The level number played (the root's current level).</summary>
     public int Number { get; }

@@ -1,5 +1,6 @@
 using Tovi.Engine.Core;
 using Tovi.Engine.Notifications;
+using Tovi.Engine.Persistence;
 
 namespace Tovi.Game.Shell;
 
@@ -49,6 +50,7 @@ public sealed class LocalNotificationScript : Component
         int hour = World.WallClock.Now.Hour;
         using (World.Notifications.DeferSaves())
         {
+            CancelOrphans(World.Notifications, World.Preferences);
             foreach (var slot in Slots)
                 SetNotification(slot.Title, slot.Text, (36 - hour) * 60 + slot.DayMinutes, SmallIcon, slot.Key);
         }
@@ -73,6 +75,31 @@ public sealed class LocalNotificationScript : Component
         };
         int notificationId = service.Schedule(id, request);
         store?.SetInt(id, notificationId);
+    }
+
+    /// <summary>
+    /// A run killed between writing the schedule and saving the ids leaves notifications in the slots'
+    /// channels whose ids the save does not know; nothing could ever cancel them, so they go now.
+    /// </summary>
+    private void CancelOrphans(NotificationService service, PreferencesStore? store)
+    {
+        List<int>? orphans = null;
+        foreach (var n in service.Pending)
+        {
+            if (!IsSlot(n.Channel)) continue;
+            if (store != null && store.HasKey(n.Channel) && store.GetInt(n.Channel) == n.Id) continue;
+            (orphans ??= new List<int>()).Add(n.Id);
+        }
+        if (orphans == null) return;
+        foreach (int id in orphans) service.Cancel(id);
+        Log.Info($"LocalNotificationScript: cancelled {orphans.Count} pending notification(s) that no saved slot id names");
+    }
+
+    private static bool IsSlot(string channel)
+    {
+        foreach (var slot in Slots)
+            if (slot.Key == channel) return true;
+        return false;
     }
 
     /// <summary>Cancels the notifications of every slot; bound in content.</summary>

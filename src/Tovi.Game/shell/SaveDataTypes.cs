@@ -1,4 +1,5 @@
 using Tovi.Engine.Content;
+using Tovi.Engine.Persistence;
 
 namespace Tovi.Game.Shell;
 
@@ -20,28 +21,30 @@ public enum GamePlayJoysticMode
 }
 
 /// <summary>
-/// The saved player data: one shared record, stored as JSON under "GameDatas". The field order is
-/// the stored key order, so new fields go at the end.
+/// The saved player data: one shared record, stored as JSON under "GameDatas" (<see cref="PlayerRecord"/>).
+/// The field order is the stored key order, so new fields go at the end; give a new field its
+/// fresh-install value in <see cref="StartOperations.SetFreshInstallValues(GameDatas, GameConfig?)"/> and,
+/// when a number has a range, a <see cref="SavedRangeAttribute"/> (read-back values are clamped to it).
 /// </summary>
 public sealed class GameDatas : DataAsset
 {
-    public int coinCount;
-    public int gemCount;
+    [SavedRange(0)] public int coinCount;
+    [SavedRange(0)] public int gemCount;
     public bool soundOn;
     public bool haptic;
     public bool music;
     public bool notification;
-    public float musicVolume = 1f;
-    public float soundFXVolume = 1f;
+    [SavedRange(0, 1)] public float musicVolume = 1f;
+    [SavedRange(0, 1)] public float soundFXVolume = 1f;
     public int levelInd;
-    public int lastPlayedLevelInd;
+    [SavedRange(0)] public int lastPlayedLevelInd;
     public bool randomizeLevel;
-    public float totalSeconds;
-    public float sessionSeconds;
-    public float levelGameOverSeconds;
-    public float levelCompletedSeconds;
+    [SavedRange(0)] public float totalSeconds;
+    [SavedRange(0)] public float sessionSeconds;
+    [SavedRange(0)] public float levelGameOverSeconds;
+    [SavedRange(0)] public float levelCompletedSeconds;
     public string lastLoginTime = "";
-    public int secretButtonClickCount;
+    [SavedRange(0)] public int secretButtonClickCount;
 }
 
 /// <summary>The tuning record in force: start currency and level rewards.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tovi.Engine.Core;
-using Tovi.Engine.Persistence;
 
 namespace Tovi.Game.Shell;
 
@@ -20,6 +19,7 @@ public sealed class StartOperations : Component
 
     private PlayTimeCounter _session;
     private PlayTimeCounter _total;
+    private bool _recordRefused;
 
     protected override void Awake()
     {
@@ -52,9 +52,10 @@ public sealed class StartOperations : Component
     protected override void OnApplicationQuit() => SaveData();
 
     /// <summary>
-    /// Fills <see cref="gameData"/> from the stored record (keys present replace fields, the others
-    /// stay) or, when there is none, sets the fresh-install values. A stored record that cannot be
-    /// read is kept under <see cref="CorruptGameDatasKey"/> and the fresh-install values are used.
+    /// Fills <see cref="gameData"/> from the stored record (<see cref="PlayerRecord.Read"/>: keys present
+    /// replace the fresh-install values, numbers are sanitised) or, when there is none, sets the
+    /// fresh-install values. A stored record that cannot be read is kept under <see cref="CorruptGameDatasKey"/>;
+    /// one from a newer game is left alone and never saved over.
     /// </summary>
     public void LoadData()
     {
@@ -69,13 +70,9 @@ public sealed class StartOperations : Component
             Log.Warning("StartOperations: this world has no preferences store; starting with fresh-install data");
             SetFreshInstallValues();
         }
-        else if (!store.HasKey(GameDatasKey))
+        else
         {
-            SetFreshInstallValues();
-        }
-        else if (!TryOverwriteFromStore(store))
-        {
-            SetFreshInstallValues();
+            _recordRefused = PlayerRecord.Read(store, gameData, gameConfig, Log) == StoredRecordState.Newer;
         }
         ClampLevelNumber();
     }
@@ -90,34 +87,9 @@ public sealed class StartOperations : Component
             Log.Warning("StartOperations: this world has no preferences store; the player data is not saved");
             return;
         }
-        store.SetString(GameDatasKey, JsonRecord.ToJson(gameData));
+        if (!_recordRefused) store.SetString(GameDatasKey, PlayerRecord.ToJson(gameData));
         store.Save();
     }
-
-    private bool TryOverwriteFromStore(PreferencesStore store)
-    {
-        string raw = StoredText(store, GameDatasKey);
-        try
-        {
-            if (store.TypeOf(GameDatasKey) != PreferenceType.String) throw new JsonRecordException("$", "stored as a number, not as a JSON string");
-            JsonRecord.FromJsonOverwrite(raw, gameData!);
-            return true;
-        }
-        catch (JsonRecordException e)
-        {
-            // The unreadable record stays in the store for inspection; the next save replaces the main key.
-            store.SetString(CorruptGameDatasKey, raw);
-            Log.Warning($"The saved \"{GameDatasKey}\" record cannot be read ({e.Message}); kept it under \"{CorruptGameDatasKey}\" and started with fresh-install data");
-            return false;
-        }
-    }
-
-    private static string StoredText(PreferencesStore store, string key) => store.TypeOf(key) switch
-    {
-        PreferenceType.Int => store.GetInt(key).ToString(CultureInfo.InvariantCulture),
-        PreferenceType.Float => store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
-        _ => store.GetString(key),
-    };
 
     private void SetFreshInstallValues() => SetFreshInstallValues(gameData!, gameConfig);
 

@@ -66,6 +66,21 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void A_line_torn_by_a_killed_run_is_left_alone_and_the_next_event_starts_a_new_line()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File(AnalyticsLog.FileName), "{\"time\":\"2025-03-04T10:00:00\",\"t\":1,\"event\":\"game_st");
+        var world = NewWorld(temp.Path);
+        world.System<PublisherAnalyticsService>().GameStarted("1");
+        world.System<PublisherAnalyticsService>().GameStarted("2");
+
+        var lines = File.ReadAllLines(temp.File(AnalyticsLog.FileName));
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("game_st", lines[0]);
+        Assert.Equal(new[] { "1", "2" }, lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("values").GetProperty("level").GetString()));
+    }
+
+    [Fact]
     public void Without_a_data_folder_only_the_journal_keeps_events_and_an_unwritable_folder_warns_once()
     {
         var plain = NewWorld(null);

@@ -86,6 +86,43 @@ public class BadContentTests
         provider.Build(prepared, new Scene(name), world);
     }
 
+    /// <summary>A link inside content/ to a file outside it (the link itself, or a linked folder on the way) is refused by its real place.</summary>
+    [Theory]
+    [InlineData("file", "templates/Tree.json", "templates/Tree.json")]
+    [InlineData("folder", "templates/Props", "templates/Props/Tree.json")]
+    [InlineData("inside", "templates/Tree.json", null)]
+    public void Links_that_lead_out_of_content_are_refused(string kind, string link, string? refused)
+    {
+        using var folder = new ContentFolder();
+        using var outside = new TempFolder("tovi-outside-");
+        string name = kind == "folder" ? "Props/Tree" : "Tree";
+        if (kind == "inside")
+        {
+            folder.Write("templates/Real/Tree.json", Tree);
+            File.CreateSymbolicLink(Path.Combine(folder.Root, link), Path.Combine(folder.Root, "templates", "Real", "Tree.json"));
+        }
+        else
+        {
+            outside.Write("Tree.json", Tree);
+            Directory.CreateDirectory(Path.Combine(folder.Root, "templates"));
+            string target = kind == "folder" ? outside.Path : outside.File("Tree.json");
+            if (kind == "folder") Directory.CreateSymbolicLink(Path.Combine(folder.Root, link), target);
+            else File.CreateSymbolicLink(Path.Combine(folder.Root, link), target);
+        }
+        var store = folder.CreateStore();
+        folder.CreateWorld(store);
+
+        if (refused == null)
+        {
+            Assert.Equal("Tree", store.Load<Template>(name).Prototype.Name);
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => store.Load<Template>(name));
+        Assert.Equal((refused, "$"), (e.File, e.JsonPath));
+        Assert.StartsWith("asset paths must stay inside content/", e.Problem);
+        Assert.False(store.Exists<Template>(name));
+    }
+
     [Fact]
     public void A_scene_that_cannot_be_read_leaves_the_old_scene_and_reports_why()
     {

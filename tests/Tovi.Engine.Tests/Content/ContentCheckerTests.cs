@@ -38,4 +38,24 @@ public class ContentCheckerTests
         var problems = ContentChecker.CheckAll(folder.Root, Array.Empty<System.Reflection.Assembly>(), null);
         Assert.Equal(new[] { "game.json: $.firstScene: no scene 'Main' under content/scenes" }, problems);
     }
+
+    [Fact]
+    public void Animation_events_must_name_a_public_method_of_a_component_on_the_animated_object()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("animations/Wave.json", """{"format":1, "length":1, "events":[{"time":0.5, "method":"OnStep"}, {"time":0.6, "method":"OnStpe"}]}""");
+        folder.Template("Waver", """{"name":"Waver", "components":[{"type":"ClipEventLog"}, {"type":"LegacyAnimation", "clip":"Wave", "clips":["Wave"]}]}""");
+        folder.Template("Mute", """{"name":"Mute", "components":[{"type":"LegacyAnimation", "clip":"Wave"}]}""");
+        folder.Scene("Main", "");
+        var assemblies = new[] { typeof(ContentFolder).Assembly };
+
+        var problems = ContentChecker.CheckAll(folder.Root, assemblies, EngineSetup.RegisterContent);
+
+        Assert.Equal(new[]
+        {
+            "animations/Wave.json: $.events[0].method: no component on 'Mute' (in templates/Mute.json) has a public method 'OnStep'",
+            "animations/Wave.json: $.events[1].method: no component on 'Mute' (in templates/Mute.json) has a public method 'OnStpe'",
+            "animations/Wave.json: $.events[1].method: no component on 'Waver' (in templates/Waver.json) has a public method 'OnStpe'",
+        }, problems.OrderBy(p => p, StringComparer.Ordinal));
+    }
 }

@@ -64,20 +64,11 @@ public class ScriptedInputTests
     }
 
     [Theory]
-    [InlineData("{}")]
-    [InlineData("[1,")]
-    [InlineData("""{"events":[{"t":1,"type":"down"}]}""")]
-    [InlineData("""{"format":2,"events":[{"t":1,"type":"down"}]}""")]
-    [InlineData("""{"format":"1","events":[]}""")]
-    [InlineData("""{"format":1}""")]
-    [InlineData("""{"format":1,"events":[{"type":"down"}]}""")]
-    [InlineData("""{"format":1,"events":[{"t":1,"type":"jump"}]}""")]
-    [InlineData("""{"format":1,"events":[{"t":1,"type":"click"}]}""")]
-    [InlineData("""{"format":1,"events":[{"t":1,"type":"key","key":"Banana"}]}""")]
-    public void Bad_scripts_are_refused_with_the_file_name(string json)
+    [MemberData(nameof(BadInputFiles.Data), MemberType = typeof(BadInputFiles))]
+    public void Bad_scripts_are_refused_naming_the_file_the_event_and_the_field(string json, string where)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(json, "bad.json"));
-        Assert.StartsWith("bad.json", e.Message);
+        Assert.StartsWith(where.Length == 0 ? "bad.json: " : $"bad.json: {where}:", e.Message);
     }
 
     [Fact]

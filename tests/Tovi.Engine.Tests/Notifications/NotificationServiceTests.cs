@@ -101,4 +101,21 @@ public class NotificationServiceTests
         Assert.True(sink.Contains("$.nextId"));
         Assert.True(File.Exists(folder.File(NotificationService.FileName + CorruptFiles.Suffix)));
     }
+
+    [Fact]
+    public void A_counter_at_its_maximum_numbers_again_from_the_lowest_free_id()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(NotificationService.FileName), $$"""
+            {"format":1, "nextId":{{int.MaxValue}}, "channels":[{"id":"daily","name":"Daily","description":"","importance":4}],
+             "pending":[{"id":1,"channel":"daily","title":"Old","text":"","smallIcon":"","largeIcon":"","fireTime":"2024-04-20T12:00:00"}]}
+            """);
+        var (service, _) = Open(folder, Now);
+
+        int a = service.Schedule("daily", At(Now.AddDays(1), "A"));
+        int b = service.Schedule("daily", At(Now.AddDays(2), "B"));
+
+        Assert.Equal((2, 3), (a, b));
+        Assert.Equal(new[] { 1, 2, 3 }, Open(folder, Now).Service.Pending.Select(n => n.Id));
+    }
 }

@@ -117,9 +117,7 @@ public class PreferencesStoreTests
     [InlineData("[1,2]")]
     [InlineData("{\"format\":7,\"entries\":{}}")]
     [InlineData("{\"format\":1}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":1.5}}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"colour\",\"value\":1}}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"string\",\"value\":3}}}")]
+    [InlineData("{\"format\":1,\"entries\":[]}")]
     public void A_damaged_file_is_kept_aside_without_overwriting_earlier_copies_and_the_store_starts_empty(string content)
     {
         using var temp = new TempFolder();
@@ -140,6 +138,83 @@ public class PreferencesStoreTests
         prefs.SetInt("fresh", 1);
         Assert.True(prefs.Save());
         Assert.Equal(1, new PreferencesStore(path, log).GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("""{"type":"int","value":1.5}""")]
+    [InlineData("""{"type":"colour","value":1}""")]
+    [InlineData("""{"type":"string","value":3}""")]
+    [InlineData("""{"type":"float","value":"loud"}""")]
+    [InlineData("""{"value":1}""")]
+    [InlineData("""{"type":"int"}""")]
+    [InlineData("7")]
+    public void One_bad_entry_is_left_out_and_every_other_one_is_kept_with_the_whole_file_copied_aside(string badEntry)
+    {
+        using var temp = new TempFolder();
+        var (log, sink) = NewLog();
+        string path = temp.File(PreferencesStore.FileName);
+        string content = """{"format":1,"entries":{"GameDatas":{"type":"string","value":"{\"coinCount\":500}"},"retDay1":"""
+            + badEntry + ""","retDay2":{"type":"int","value":12}}}""";
+        File.WriteAllText(path, content);
+
+        var prefs = new PreferencesStore(path, log);
+
+        Assert.Equal(new[] { "GameDatas", "retDay2" }, prefs.Keys);
+        Assert.Equal("{\"coinCount\":500}", prefs.GetString("GameDatas"));
+        Assert.Equal(12, prefs.GetInt("retDay2"));
+        Assert.Equal(content, File.ReadAllText(path + CorruptFiles.Suffix));
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(1, log.Warnings);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("$.entries['retDay1']", StringComparison.Ordinal));
+
+        // The next save drops the bad entry; the copy keeps it.
+        Assert.True(prefs.Save());
+        Assert.Equal(new[] { "GameDatas", "retDay2" }, new PreferencesStore(path, log).Keys);
+        Assert.Equal(content, File.ReadAllText(path + CorruptFiles.Suffix));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_saved_over()
+    {
+        using var temp = new TempFolder();
+        var (log, sink) = NewLog();
+        string path = temp.File(PreferencesStore.FileName);
+        // A folder in the file's place cannot be read, even by root; a real I/O error or missing permission takes the same way.
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "the player's");
+
+        var prefs = new PreferencesStore(path, log);
+        prefs.SetInt("coins", 1);
+
+        Assert.Equal(new[] { "coins" }, prefs.Keys);
+        Assert.True(prefs.SavesBlocked);
+        Assert.False(prefs.Save());
+        Assert.False(prefs.Save());
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(path, "inside")));
+        Assert.Equal(1, log.Errors);
+        Assert.Equal(1, log.Warnings); // the refusal is said once, not at every save moment
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("nothing is saved over it", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_old_file_and_the_next_save_moment_tries_again()
+    {
+        using var temp = new TempFolder();
+        var (log, _) = NewLog();
+        string path = temp.File(PreferencesStore.FileName);
+        var prefs = new PreferencesStore(path, log);
+        prefs.SetInt("level", 1);
+        Assert.True(prefs.Save());
+
+        prefs.SetInt("level", 2);
+        prefs.Writer.CrashAt = s => throw new IOException("No space left on device");
+        Assert.False(prefs.Save());
+        Assert.Equal(1, new PreferencesStore(path, log).GetInt("level"));
+        Assert.Equal(new[] { PreferencesStore.FileName }, temp.Names());
+
+        prefs.Writer.CrashAt = null;
+        Assert.True(prefs.Save());
+        Assert.Equal(2, new PreferencesStore(path, log).GetInt("level"));
     }
 
     [Fact]

@@ -42,6 +42,26 @@ public class RetentionNotificationTests
     }
 
     [Fact]
+    public void A_start_killed_between_the_schedule_and_the_ids_leaves_ten_pending_after_the_next_start()
+    {
+        using var rig = new ShellRig();
+        string prefs = Path.Combine(rig.DataFolder, Tovi.Engine.Persistence.PreferencesStore.FileName);
+        Start(rig, new DateTime(2024, 2, 1, 9, 0, 0));
+        string idsOfTheFirstStart = File.ReadAllText(prefs);
+        Start(rig, new DateTime(2024, 2, 2, 9, 0, 0));
+        // As if the second start died after renaming the schedule and before renaming the preferences.
+        File.WriteAllText(prefs, idsOfTheFirstStart);
+
+        var (third, _) = Start(rig, new DateTime(2024, 2, 3, 9, 0, 0));
+
+        var pending = third.Notifications!.Pending;
+        Assert.Equal(10, pending.Count);
+        var store = rig.ReadStoreFromDisk();
+        Assert.Equal(pending.Select(n => n.Id), Enumerable.Range(1, 10).Select(k => store.GetInt("retDay" + k)));
+        Assert.True(rig.Sink.Logged(Tovi.Engine.Diagnostics.LogLevel.Info, "cancelled 10 pending notification(s)"));
+    }
+
+    [Fact]
     public void Two_starts_leave_the_ten_notifications_of_the_second()
     {
         using var rig = new ShellRig();

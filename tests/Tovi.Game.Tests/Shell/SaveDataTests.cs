@@ -12,7 +12,7 @@ public class SaveDataTests
     {
         "coinCount", "gemCount", "soundOn", "haptic", "music", "notification", "musicVolume", "soundFXVolume",
         "levelInd", "lastPlayedLevelInd", "randomizeLevel", "totalSeconds", "sessionSeconds", "levelGameOverSeconds",
-        "levelCompletedSeconds", "lastLoginTime", "secretButtonClickCount",
+        "levelCompletedSeconds", "lastLoginTime", "secretButtonClickCount", PlayerRecord.VersionKey,
     };
 
     [Fact]
@@ -53,19 +53,59 @@ public class SaveDataTests
         Assert.Equal(saved, rig.ReadStoreFromDisk().HasKey(StartOperations.GameDatasKey));
     }
 
-    [Fact]
-    public void A_record_from_an_older_build_leaves_missing_fields_at_the_asset_value()
+    /// <summary>Stored records as old builds, hand edits and damaged disks leave them, and what a start makes of each.</summary>
+    [Theory]
+    // An older build's record (no version, keys missing): what it lacks takes the fresh-install values.
+    [InlineData("""{"coinCount":42,"gemCount":3,"levelInd":2,"soundOn":false}""", "read", 42, 3, 0.5f, 1f, true, 2)]
+    [InlineData("""{"coinCount":42,"version":2}""", "read", 42, 5, 0.5f, 1f, true, 1)]
+    // Numbers no game saves: NaN and infinities take the fresh value, volumes are clamped to 0..1, counts to 0 and more.
+    [InlineData("""{"coinCount":-5,"gemCount":-1,"musicVolume":"NaN","soundFXVolume":7}""", "read", 0, 0, 0.5f, 1f, true, 1)]
+    [InlineData("""{"musicVolume":-0.5,"soundFXVolume":"-Infinity","music":false}""", "read", 100, 5, 0f, 1f, false, 1)]
+    [InlineData("""{"musicVolume":"Infinity","soundFXVolume":0.25}""", "read", 100, 5, 0.5f, 0.25f, true, 1)]
+    // Unreadable: kept under GameDatas.corrupt, fresh-install values.
+    [InlineData("""{"coinCount": oops""", "corrupt", 100, 5, 0.5f, 1f, true, 1)]
+    [InlineData("""{"coinCount":"many"}""", "corrupt", 100, 5, 0.5f, 1f, true, 1)]
+    [InlineData("""[1,2,3]""", "corrupt", 100, 5, 0.5f, 1f, true, 1)]
+    [InlineData("""{"coinCount":42,"version":"two"}""", "corrupt", 100, 5, 0.5f, 1f, true, 1)]
+    [InlineData("""{"coinCount":42,"version":0}""", "corrupt", 100, 5, 0.5f, 1f, true, 1)]
+    // A newer game's record: left exactly as it is; this run plays fresh values in memory.
+    [InlineData("""{"coinCount":4200,"levelInd":3,"version":3,"hats":7}""", "newer", 100, 5, 0.5f, 1f, true, 1)]
+    public void A_stored_record_is_read_migrated_sanitised_kept_aside_or_left_alone(
+        string stored, string outcome, int coins, int gems, float musicVolume, float fxVolume, bool music, int level)
     {
         using var rig = new ShellRig();
         var store = rig.ReadStoreFromDisk();
-        store.SetString(StartOperations.GameDatasKey, """{"coinCount":42,"gemCount":3,"levelInd":2,"soundOn":false}""");
+        store.SetString(StartOperations.GameDatasKey, stored);
         store.Save();
 
-        var (_, d) = rig.StartApp(FirstStart);
+        var (world, d) = rig.StartApp(FirstStart, ShellRig.Config(startCoins: 100, startGems: 5));
 
-        Assert.Equal((42, 3, 2, false), (d.coinCount, d.gemCount, d.levelInd, d.soundOn));
-        // Not in the record: the asset's own defaults stay, not the fresh-install ones.
-        Assert.Equal((1f, false, 0), (d.musicVolume, d.music, d.lastPlayedLevelInd));
+        Assert.Equal((coins, gems, musicVolume, fxVolume, music, level), (d.coinCount, d.gemCount, d.musicVolume, d.soundFXVolume, d.music, d.levelInd));
+        Assert.True(d.soundOn || stored.Contains("\"soundOn\":false", StringComparison.Ordinal));
+        Assert.True(d.haptic && d.notification);
+        Assert.Equal(stored.Contains("lastPlayedLevelInd", StringComparison.Ordinal) ? d.lastPlayedLevelInd : 10, d.lastPlayedLevelInd);
+        d.coinCount += 1;
+        world.Quit();
+
+        var disk = rig.ReadStoreFromDisk();
+        string saved = disk.GetString(StartOperations.GameDatasKey);
+        switch (outcome)
+        {
+            case "read":
+                Assert.Contains($"\"coinCount\":{coins + 1}", saved);
+                Assert.EndsWith($",\"{PlayerRecord.VersionKey}\":{PlayerRecord.Version}}}", saved);
+                Assert.False(disk.HasKey(StartOperations.CorruptGameDatasKey));
+                break;
+            case "corrupt":
+                Assert.Equal(stored, disk.GetString(StartOperations.CorruptGameDatasKey));
+                Assert.Contains($"\"coinCount\":{coins + 1}", saved);
+                Assert.True(rig.Sink.Logged(LogLevel.Warning, StartOperations.CorruptGameDatasKey));
+                break;
+            default:
+                Assert.Equal(stored, saved);
+                Assert.True(rig.Sink.Logged(LogLevel.Warning, "never saved over"));
+                break;
+        }
     }
 
     [Fact]
@@ -114,24 +154,6 @@ public class SaveDataTests
         world.Frames(600);
 
         Assert.Equal(2_000_010f, d.totalSeconds, 0);
-    }
-
-    [Fact]
-    public void An_unreadable_record_is_kept_aside_and_the_game_starts_fresh()
-    {
-        using var rig = new ShellRig();
-        var store = rig.ReadStoreFromDisk();
-        store.SetString(StartOperations.GameDatasKey, "{\"coinCount\": oops");
-        store.Save();
-
-        var (world, d) = rig.StartApp(FirstStart, ShellRig.Config(startCoins: 100));
-
-        Assert.Equal((100, 1, 0.5f), (d.coinCount, d.levelInd, d.musicVolume));
-        Assert.True(rig.Sink.Logged(LogLevel.Warning, StartOperations.CorruptGameDatasKey));
-        world.Quit();
-        var disk = rig.ReadStoreFromDisk();
-        Assert.Equal("{\"coinCount\": oops", disk.GetString(StartOperations.CorruptGameDatasKey));
-        Assert.Contains("\"coinCount\":100", disk.GetString(StartOperations.GameDatasKey));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tovi.App;
 using Tovi.Engine.Persistence;
+using Tovi.Game.Shell;
 
 namespace Tovi.Platform.Tests.App;
 
@@ -53,7 +54,7 @@ public class CommandLineRunTests
         Assert.Matches("^[0-9]{14}$", save.GetProperty("lastLoginTime").GetString());
         // The record's keys keep their declared order.
         Assert.Equal("coinCount", save.EnumerateObject().First().Name);
-        Assert.Equal("secretButtonClickCount", save.EnumerateObject().Last().Name);
+        Assert.Equal(PlayerRecord.VersionKey, save.EnumerateObject().Last().Name);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class GameSettings
 
     internal static GameSettings Read(AssetStore store)
     {
-        string full = Path.Combine(store.ContentRoot, FileName);
+        string full = store.FullPathOf(FileName);
         if (!File.Exists(full)) throw new ContentException(FileName, "$", $"missing: content/{FileName} names the first scene and the layers");
         using var doc = ContentJson.Parse(File.ReadAllBytes(full), FileName);
         ContentFormat.Check(doc.RootElement, FileName, ContentFormat.Current);

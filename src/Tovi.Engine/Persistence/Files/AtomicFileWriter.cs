@@ -6,6 +6,18 @@ namespace Tovi.Engine.Persistence;
 internal enum WriteStage { TempCreated, HalfWritten, Flushed, BeforeRename }
 
 /// <summary>
+/// Every moment of every atomic save, for the kill probe (tools/probe/kill), which ends the process at one of
+/// them: the temp file created, half written, flushed to disk, about to be renamed, and renamed.
+/// </summary>
+public static class SaveMoments
+{
+    /// <summary>Called with the target file and the moment's name; null (the default) costs nothing.</summary>
+    public static Action<string, string>? Observer { get; set; }
+
+    internal static void Reached(string path, string moment) => Observer?.Invoke(path, moment);
+}
+
+/// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new content:
 /// the bytes go to a temp file in the same folder, are flushed to disk, then renamed over the target.
 /// </summary>
@@ -35,6 +47,7 @@ internal sealed class AtomicFileWriter
             }
             if (Crash(WriteStage.BeforeRename)) return false;
             File.Move(temp, path, overwrite: true);
+            SaveMoments.Reached(path, "Renamed");
             return true;
         }
         catch
@@ -43,7 +56,11 @@ internal sealed class AtomicFileWriter
             throw;
         }
 
-        bool Crash(WriteStage stage) => CrashAt?.Invoke(stage) ?? false;
+        bool Crash(WriteStage stage)
+        {
+            SaveMoments.Reached(path, stage.ToString());
+            return CrashAt?.Invoke(stage) ?? false;
+        }
     }
 
     /// <summary>Removes temp files that an interrupted write left next to <paramref name="path"/>.</summary>

@@ -9,7 +9,14 @@ internal static class CorruptFiles
     /// Renames <paramref name="path"/> to "path.corrupt", or "path.corrupt.N" when earlier ones exist.
     /// Returns the new name, or null with <paramref name="error"/> set when the rename failed.
     /// </summary>
-    public static string? MoveAside(string path, out string? error)
+    public static string? MoveAside(string path, out string? error) =>
+        Aside(path, static (from, to) => File.Move(from, to, overwrite: false), out error);
+
+    /// <summary>Like <see cref="MoveAside"/> but keeps the original where it is.</summary>
+    public static string? CopyAside(string path, out string? error) =>
+        Aside(path, static (from, to) => File.Copy(from, to, overwrite: false), out error);
+
+    private static string? Aside(string path, Action<string, string> put, out string? error)
     {
         error = null;
         for (int n = 0; n < 1000; n++)
@@ -18,7 +25,7 @@ internal static class CorruptFiles
             if (File.Exists(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                put(path, candidate);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate))

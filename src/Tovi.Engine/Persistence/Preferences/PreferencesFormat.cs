@@ -40,8 +40,12 @@ internal static class PreferencesFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Fills <paramref name="into"/>; on a bad file returns false with the problem and its JSON path.</summary>
-    public static bool TryRead(byte[] bytes, SortedDictionary<string, PreferenceValue> into, out string problem)
+    /// <summary>
+    /// Fills <paramref name="into"/> with every entry that reads. A file that is not a preferences file at all
+    /// gives false with the problem and its JSON path; a bad entry is skipped and its problem added to
+    /// <paramref name="badEntries"/>, so one broken value never costs the others.
+    /// </summary>
+    public static bool TryRead(byte[] bytes, SortedDictionary<string, PreferenceValue> into, List<string> badEntries, out string problem)
     {
         JsonDocument doc;
         try
@@ -55,12 +59,12 @@ internal static class PreferencesFormat
         }
         using (doc)
         {
-            problem = ReadRoot(doc.RootElement, into) ?? "";
+            problem = ReadRoot(doc.RootElement, into, badEntries) ?? "";
             return problem.Length == 0;
         }
     }
 
-    private static string? ReadRoot(JsonElement root, SortedDictionary<string, PreferenceValue> into)
+    private static string? ReadRoot(JsonElement root, SortedDictionary<string, PreferenceValue> into, List<string> badEntries)
     {
         if (root.ValueKind != JsonValueKind.Object) return "$: expected an object";
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number)
@@ -72,31 +76,37 @@ internal static class PreferencesFormat
 
         foreach (var entry in entries.EnumerateObject())
         {
-            string path = $"$.entries['{entry.Name}']";
-            var e = entry.Value;
-            if (e.ValueKind != JsonValueKind.Object) return $"{path}: expected an object";
-            if (!e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
-                return $"{path}.type: missing or not a string";
-            if (!e.TryGetProperty("value", out var value)) return $"{path}.value: missing";
-            switch (type.GetString())
-            {
-                case "string":
-                    if (value.ValueKind != JsonValueKind.String) return $"{path}.value: expected a string";
-                    into[entry.Name] = PreferenceValue.Of(value.GetString()!);
-                    break;
-                case "int":
-                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
-                        return $"{path}.value: expected a whole number that fits 32 bits";
-                    into[entry.Name] = PreferenceValue.Of(i);
-                    break;
-                case "float":
-                    if (!JsonNumbers.TryRead(value, out float f)) return $"{path}.value: expected a float";
-                    into[entry.Name] = PreferenceValue.Of(f);
-                    break;
-                default:
-                    return $"{path}.type: unknown type '{type.GetString()}' (string, int or float)";
-            }
+            string? bad = ReadEntry(entry, into);
+            if (bad != null) badEntries.Add(bad);
         }
         return null;
+    }
+
+    private static string? ReadEntry(JsonProperty entry, SortedDictionary<string, PreferenceValue> into)
+    {
+        string path = $"$.entries['{entry.Name}']";
+        var e = entry.Value;
+        if (e.ValueKind != JsonValueKind.Object) return $"{path}: expected an object";
+        if (!e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            return $"{path}.type: missing or not a string";
+        if (!e.TryGetProperty("value", out var value)) return $"{path}.value: missing";
+        switch (type.GetString())
+        {
+            case "string":
+                if (value.ValueKind != JsonValueKind.String) return $"{path}.value: expected a string";
+                into[entry.Name] = PreferenceValue.Of(value.GetString()!);
+                return null;
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
+                    return $"{path}.value: expected a whole number that fits 32 bits";
+                into[entry.Name] = PreferenceValue.Of(i);
+                return null;
+            case "float":
+                if (!JsonNumbers.TryRead(value, out float f)) return $"{path}.value: expected a float";
+                into[entry.Name] = PreferenceValue.Of(f);
+                return null;
+            default:
+                return $"{path}.type: unknown type '{type.GetString()}' (string, int or float)";
+        }
     }
 }

@@ -14,6 +14,8 @@ public sealed class PreferencesStore
 
     private readonly SortedDictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private string? _savesBlocked;
+    private bool _blockReported;
 
     public PreferencesStore(string filePath, Log log)
     {
@@ -75,6 +77,12 @@ public sealed class PreferencesStore
     /// </summary>
     public bool Save()
     {
+        if (_savesBlocked != null)
+        {
+            if (!_blockReported) _log.Warning($"Preferences are not saved to '{FilePath}': {_savesBlocked}");
+            _blockReported = true;
+            return false;
+        }
         byte[] bytes = PreferencesFormat.Write(_entries);
         try
         {
@@ -90,15 +98,39 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>True once saving is refused (the file could not be read, or the data folder is not to be written).</summary>
+    public bool SavesBlocked => _savesBlocked != null;
+
+    /// <summary>
+    /// From now on <see cref="Save"/> writes nothing and returns false, so that the file on disk stays as it is.
+    /// With <paramref name="reported"/> the caller has already told the player why; the store then stays quiet.
+    /// </summary>
+    public void BlockSaves(string reason, bool reported = false)
+    {
+        _savesBlocked ??= reason;
+        _blockReported |= reported;
+    }
+
     private void Load()
     {
-        var bytes = SavedFile.Read(FilePath, "empty preferences", _log);
+        var bytes = SavedFile.Read(FilePath, "empty preferences", _log, out string? readError);
+        if (readError != null)
+        {
+            // Whatever is in it is the player's: a save would replace it with this run's fresh values.
+            BlockSaves($"the file could not be read at start ({readError}), so nothing is saved over it");
+            return;
+        }
         if (bytes == null) return;
 
-        if (PreferencesFormat.TryRead(bytes, _entries, out string problem)) return;
-
-        _entries.Clear();
-        SavedFile.SetAside(FilePath, problem, "empty preferences", _log);
+        var badEntries = new List<string>();
+        if (!PreferencesFormat.TryRead(bytes, _entries, badEntries, out string problem))
+        {
+            _entries.Clear();
+            SavedFile.SetAside(FilePath, problem, "empty preferences", _log);
+            return;
+        }
+        if (badEntries.Count > 0)
+            SavedFile.CopyAside(FilePath, $"{badEntries.Count} entr{(badEntries.Count == 1 ? "y" : "ies")} could not be read and {(badEntries.Count == 1 ? "was" : "were")} left out ({string.Join("; ", badEntries)})", _log);
     }
 
     private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
