@@ -34,7 +34,7 @@ public class ZombieControllerTests
 
         var parts = zombie.GetComponentsInChildren<ZombieHitPart>();
         Assert.All(parts, p => Assert.Same(zombie, p.zombie));
-        Assert.All(parts, p => Assert.True(p.GetComponent<CapsuleCollider>()!.isTrigger));
+        Assert.All(parts, p => Assert.Null(p.GetComponent<Collider>()));
         Assert.Equal(
             new[] { TargetBodyPart.Body, TargetBodyPart.Head, TargetBodyPart.LUpArm, TargetBodyPart.LLowArm, TargetBodyPart.RUpArm,
                     TargetBodyPart.RLowArm, TargetBodyPart.LFoot, TargetBodyPart.RFoot },

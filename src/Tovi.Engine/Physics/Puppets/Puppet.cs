@@ -47,6 +47,12 @@ public sealed class Puppet : Component
     public int substeps = 4;
     /// <summary>Muscles that are not jointed to each other collide (an arm with the chest); off keeps the whole puppet from touching itself.</summary>
     public bool internalCollisions = true;
+    /// <summary>
+    /// Kinematic mode keeps the bodies in the world on the bones, so they push what they meet. Off takes them out of
+    /// the world while the puppet is kinematic (the bones are only animated), so a crowd of characters costs the
+    /// physics nothing until one goes active; they come back on the animated pose, moving as it moves.
+    /// </summary>
+    public bool kinematicBodies = true;
 
     private const float TeleportDistance = 1f;
     // Jointed parts turning slower than this relative to each other get no joint friction, so that they can sleep.
@@ -82,6 +88,8 @@ public sealed class Puppet : Component
     private JBody?[] _jointedBody = Array.Empty<JBody?>();
     private Vector3 _builtScale;
     private bool _bonesWritten;
+    // The bodies are out of the world: kinematic without kinematicBodies.
+    private bool _dormant;
     private bool _targetsSampled;
 
     private PuppetMode _appliedMode;
@@ -107,6 +115,16 @@ public sealed class Puppet : Component
     public float EffectiveMuscleWeight => Math.Clamp(muscleWeight, 0f, 1f) * _stateWeight * _behaviourMuscle;
 
     public int MuscleCount => muscles.Count;
+
+    /// <summary>True while the bodies are out of the world (see <see cref="kinematicBodies"/>).</summary>
+    public bool IsDormant => _dormant;
+
+    /// <summary>Sets <see cref="mode"/> and applies it at once, so that forces added next reach bodies that were out of the world.</summary>
+    public void SetMode(PuppetMode value)
+    {
+        mode = value;
+        if (_built) ApplyStateAndMode();
+    }
 
     /// <summary>Kills the puppet with its own <see cref="stateSettings"/>.</summary>
     public void Kill() => Kill(stateSettings);
@@ -163,7 +181,6 @@ public sealed class Puppet : Component
     private void Build()
     {
         _physics = World.System<PhysicsSystem>();
-        _physics.RequireSubsteps(this, substeps);
         _count = muscles.Count;
         int n = _count;
         _targetPosition = new Vector3[n];
@@ -232,6 +249,35 @@ public sealed class Puppet : Component
         _stateWeight = state == PuppetState.Alive ? 1f : 0f;
         _blend = mode == PuppetMode.Active ? 1f : 0f;
         _built = true;
+        SetDormant(mode == PuppetMode.Kinematic && !kinematicBodies);
+        if (!_dormant) _physics.RequireSubsteps(this, substeps);
+    }
+
+    /// <summary>Takes the bodies out of the world, or brings them back onto the animated bones.</summary>
+    private void SetDormant(bool dormant)
+    {
+        if (_dormant == dormant) return;
+        _dormant = dormant;
+        for (int i = 0; i < _count; i++)
+        {
+            var m = muscles[i];
+            if (!m.IsBuilt) continue;
+            if (!dormant)
+            {
+                var bone = m.target!;
+                var rotation = bone.Rotation;
+                m.Rigidbody.Transform.SetPositionAndRotation(bone.Position - Vector3.Transform(_boneOffset[i], rotation), rotation);
+                _teleport[i] = true;
+            }
+            else
+            {
+                RemoveJoint(i);
+                _jointedBody[i] = null;
+            }
+            m.Rigidbody.GameObject.SetActive(!dormant);
+        }
+        if (dormant) _physics!.ReleaseSubsteps(this);
+        else _physics!.RequireSubsteps(this, substeps);
     }
 
     private int[] ParentFirstOrder()
@@ -402,6 +448,11 @@ public sealed class Puppet : Component
         _servos[i] = null;
     }
 
+    protected override void OnEnable()
+    {
+        if (_built && !_dormant) _physics!.RequireSubsteps(this, substeps);
+    }
+
     protected override void OnDisable()
     {
         for (int i = 0; i < _count; i++)
@@ -409,6 +460,8 @@ public sealed class Puppet : Component
             RemoveJoint(i);
             _jointedBody[i] = null;
         }
+        // Switched off (a character gone for good, or until it comes back): its bodies are out of the steps too.
+        World.GetSystem<PhysicsSystem>()?.ReleaseSubsteps(this);
     }
 
     protected override void OnDestroy()
@@ -449,6 +502,7 @@ public sealed class Puppet : Component
         {
             _appliedMode = mode;
             bool kinematic = mode == PuppetMode.Kinematic;
+            SetDormant(kinematic && !kinematicBodies);
             for (int i = 0; i < _count; i++)
             {
                 var rb = muscles[i].Rigidbody;
@@ -486,9 +540,10 @@ public sealed class Puppet : Component
             RestoreBones();
             Calibrate();
         }
-        EnsureJoints();
         ApplyStateAndMode();
         AdvanceKill(dt);
+        if (_dormant) return;
+        EnsureJoints();
 
         if (Settle(dt)) return;
         float pin = EffectivePinWeight;
