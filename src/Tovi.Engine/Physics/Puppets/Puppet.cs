@@ -88,8 +88,14 @@ public sealed class Puppet : Component
     private JBody?[] _jointedBody = Array.Empty<JBody?>();
     private Vector3 _builtScale;
     private bool _bonesWritten;
-    // The bodies are out of the world: kinematic without kinematicBodies.
+    // The bodies are out of the world: kinematic without kinematicBodies. Meanwhile only the owner's motion is
+    // followed (sampling every bone would cost a crowd more than the rest of its frame), which the bodies take
+    // along when they come back.
     private bool _dormant;
+    private Vector3 _ownerPosition, _ownerVelocity;
+    private bool _ownerSampled;
+    // Dead and settled without kinematicBodies, or told to rest: the bodies left the world and the bones hold the pose they came to rest in.
+    private bool _rested;
     private bool _targetsSampled;
 
     private PuppetMode _appliedMode;
@@ -116,7 +122,7 @@ public sealed class Puppet : Component
 
     public int MuscleCount => muscles.Count;
 
-    /// <summary>True while the bodies are out of the world (see <see cref="kinematicBodies"/>).</summary>
+    /// <summary>True while the bodies are out of the world (see <see cref="kinematicBodies"/>): kinematic, or dead and come to rest.</summary>
     public bool IsDormant => _dormant;
 
     /// <summary>Sets <see cref="mode"/> and applies it at once, so that forces added next reach bodies that were out of the world.</summary>
@@ -249,8 +255,23 @@ public sealed class Puppet : Component
         _stateWeight = state == PuppetState.Alive ? 1f : 0f;
         _blend = mode == PuppetMode.Active ? 1f : 0f;
         _built = true;
-        SetDormant(mode == PuppetMode.Kinematic && !kinematicBodies);
+        SetDormant(WantsDormant);
         if (!_dormant) _physics.RequireSubsteps(this, substeps);
+    }
+
+    private bool WantsDormant => _rested || (!kinematicBodies && mode == PuppetMode.Kinematic);
+
+    /// <summary>
+    /// Ends the puppet's physics: it dies at once if it was dying, its bodies leave the world and the bones keep the
+    /// pose they have, moving with the owner from now on (a fallen body that sinks away). Bringing it back to life
+    /// or changing its mode takes the bodies back in.
+    /// </summary>
+    public void Rest()
+    {
+        if (!_built) return;
+        if (_killing || state == PuppetState.Alive) Die();
+        _rested = true;
+        SetDormant(true);
     }
 
     /// <summary>Takes the bodies out of the world, or brings them back onto the animated bones.</summary>
@@ -264,6 +285,7 @@ public sealed class Puppet : Component
             if (!m.IsBuilt) continue;
             if (!dormant)
             {
+                if (i == 0) WakeTargets();
                 var bone = m.target!;
                 var rotation = bone.Rotation;
                 m.Rigidbody.Transform.SetPositionAndRotation(bone.Position - Vector3.Transform(_boneOffset[i], rotation), rotation);
@@ -493,6 +515,11 @@ public sealed class Puppet : Component
         if (state != _appliedState)
         {
             _appliedState = state;
+            if (_rested && mode == _appliedMode)
+            {
+                _rested = false;
+                SetDormant(WantsDormant);
+            }
             _killing = false;
             _stateWeight = state == PuppetState.Alive ? 1f : 0f;
             // Back to life: follow the animation from where it is now.
@@ -502,7 +529,8 @@ public sealed class Puppet : Component
         {
             _appliedMode = mode;
             bool kinematic = mode == PuppetMode.Kinematic;
-            SetDormant(kinematic && !kinematicBodies);
+            _rested = false;
+            SetDormant(WantsDormant);
             for (int i = 0; i < _count; i++)
             {
                 var rb = muscles[i].Rigidbody;
@@ -612,6 +640,13 @@ public sealed class Puppet : Component
         _slowTime = slow && awake ? _slowTime + dt : 0f;
         if (_slowTime < SettleTime) return false;
         _slowTime = 0f;
+        if (!kinematicBodies)
+        {
+            // Nothing moves it any more: out of the world, so a field of the fallen costs the steps nothing.
+            _rested = true;
+            SetDormant(true);
+            return true;
+        }
         var body = muscles[0].Rigidbody.Body;
         if (body == null) return false;
         _physics!.Solver.ForceSleepIsland(body.Solver.Island);
@@ -695,7 +730,8 @@ public sealed class Puppet : Component
         if (!_built) return;
         float dt = Time.DeltaTime;
         bool dead = _appliedState == PuppetState.Dead;
-        if (!dead) SampleTargets(dt);
+        if (_dormant) SampleOwner(dt);
+        else if (!dead) SampleTargets(dt);
         if (mode == PuppetMode.Kinematic) { _blend = 0f; return; }
         if (_blend < 1f) _blend = blendTime > 0f ? MathF.Min(1f, _blend + dt / blendTime) : 1f;
         if (!dead)
@@ -722,6 +758,22 @@ public sealed class Puppet : Component
             muscles[i].target!.SetPositionAndRotation(position, rotation);
         }
         _bonesWritten = true;
+    }
+
+    /// <summary>The bones' pose as it is now, moving as the owner moved lately.</summary>
+    private void WakeTargets()
+    {
+        SampleTargets(0f);
+        for (int i = 0; i < _count; i++) _targetVelocity[i] = _ownerVelocity;
+        _ownerSampled = false;
+    }
+
+    private void SampleOwner(float dt)
+    {
+        var position = Transform.Position;
+        _ownerVelocity = _ownerSampled && dt > 0f ? (position - _ownerPosition) / dt : Vector3.Zero;
+        _ownerPosition = position;
+        _ownerSampled = true;
     }
 
     private void SampleTargets(float dt)
