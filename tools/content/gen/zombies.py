@@ -210,7 +210,7 @@ def zombie(name, kind):
         {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 1, 0], "height": 2, "radius": 0.35},
         {"type": "NavigationAgent", "speed": 1.6, "acceleration": 6, "angularSpeed": 300, "stoppingDistance": 0.9,
          "radius": 0.4},
-        {"type": "Puppet", "mode": "Kinematic", "kinematicBodies": False, "stateSettings": {"killDuration": 1}, "muscles": _muscles()},
+        {"type": "Puppet", "mode": "Kinematic", "kinematicBodies": False, "continuousCollision": False, "stateSettings": {"killDuration": 1}, "muscles": _muscles()},
         {"type": "PuppetBalance", "onUnpinned": [{"method": "OnUnpinned"}]},
     ]
     body = node("Body", id="zombie", layer=RAGDOLL_LAYER, components=components,
