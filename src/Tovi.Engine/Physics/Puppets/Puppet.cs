@@ -298,8 +298,15 @@ public sealed class Puppet : Component
             }
             m.Rigidbody.GameObject.SetActive(!dormant);
         }
-        if (dormant) _physics!.ReleaseSubsteps(this);
-        else _physics!.RequireSubsteps(this, substeps);
+        if (dormant)
+        {
+            _physics!.ReleaseSubsteps(this);
+            return;
+        }
+        _physics!.RequireSubsteps(this, substeps);
+        // Shapes and joints at once, in the frame that brings the bodies back, rather than spread over the next.
+        _physics.ResolvePending();
+        EnsureJoints();
     }
 
     private int[] ParentFirstOrder()
