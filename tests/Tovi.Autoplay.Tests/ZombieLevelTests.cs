@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Tovi.Autoplay.Zombies;
 using Tovi.Engine.Content;
+using Tovi.Engine.Physics;
 using Tovi.Game.Level;
+using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Autoplay.Tests;
 
@@ -29,8 +31,26 @@ public class ZombieLevelTests
     [MemberData(nameof(Levels))]
     public void The_fighter_kills_every_zombie_every_way_and_wins(int level)
     {
-        var run = Autoplayer.Play(new PlayRequest(level));
+        // Cheap crowds: a living zombie's ragdoll is out of the physics world, and only bodies still falling simulate.
+        int livingInWorld = 0, mostFalling = 0;
+        var run = Autoplayer.Play(new PlayRequest(level)
+        {
+            Watch = w =>
+            {
+                int falling = 0;
+                foreach (var zombie in w.FindObjectsOfType<ZombieController>())
+                {
+                    var puppet = zombie.GetComponent<Puppet>();
+                    if (puppet == null || puppet.IsDormant) continue;
+                    if (!zombie.IsDead) livingInWorld++;
+                    else falling++;
+                }
+                mostFalling = Math.Max(mostFalling, falling);
+            },
+        });
         Assert.Null(run.Problem);
+        Assert.Equal(0, livingInWorld);
+        Assert.InRange(mostFalling, 1, 3);
         Assert.Equal(ZombieBots.Module, run.Module);
         Assert.True(run.Won, $"level {level}: {run.Result ?? "unfinished"}");
         var zombies = Summary(level, Path.Combine(Content, "demo", $"level-{level}.json")).GetProperty("levels")[0];

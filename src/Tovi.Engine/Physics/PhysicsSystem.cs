@@ -208,7 +208,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         rb.Body = null;
     }
 
-    private void ResolvePending()
+    /// <summary>Gives the colliders added since the last step their shapes (the step does it first anyway).</summary>
+    internal void ResolvePending()
     {
         for (int i = 0; i < _pending.Count; i++) Attach(_pending[i]);
         _pending.Clear();

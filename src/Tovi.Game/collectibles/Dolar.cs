@@ -18,7 +18,7 @@ public class Dolar : Component
     /// <summary>True from the moment it reached its target.</summary>
     public bool Arrived { get; private set; }
 
-    private Action? _arrive;
+    private Action? _arrive, _bounceBack;
 
     /// <summary>
     /// Scales up over <paramref name="scaleDuration"/>, then after <paramref name="delay"/> more flies to
@@ -60,9 +60,13 @@ public class Dolar : Component
         {
             var tweens = World.System<TweenSystem>();
             tweens.Kill(target);
-            target.TweenScale(LandScale, LandSeconds).SetEase(Ease.Linear)
-                .OnComplete(() => target.TweenScale(1f, LandSeconds).SetEase(Ease.Linear));
+            target.TweenScale(LandScale, LandSeconds).SetEase(Ease.Linear).OnComplete(_bounceBack ??= BounceBack);
         }
         Destroy(GameObject, LandSeconds);
+    }
+
+    private void BounceBack()
+    {
+        if (moveTransform is { IsDestroyed: false } target) target.TweenScale(1f, LandSeconds).SetEase(Ease.Linear);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovi.Engine.Core;
+using Tovi.Engine.Physics;
 using Tovi.Engine.Routines;
 
 namespace Tovi.Game.Effects;
@@ -22,6 +23,8 @@ public class Flicker : Component
     {
         yield return new WaitForSeconds(delay);
         if (GFX.Count == 0 || GFX[0] == null) yield break;
+        // A ragdoll lying there stops simulating and sinks in the pose it fell in: dragged through the floor it would burst.
+        GetComponent<Puppet>()?.Rest();
         var g = GFX[0].Transform;
         var start = g.Position;
         var sink = new Vector3(start.X, SinkY, start.Z);

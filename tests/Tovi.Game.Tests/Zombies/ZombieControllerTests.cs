@@ -34,7 +34,7 @@ public class ZombieControllerTests
 
         var parts = zombie.GetComponentsInChildren<ZombieHitPart>();
         Assert.All(parts, p => Assert.Same(zombie, p.zombie));
-        Assert.All(parts, p => Assert.True(p.GetComponent<CapsuleCollider>()!.isTrigger));
+        Assert.All(parts, p => Assert.Null(p.GetComponent<Collider>()));
         Assert.Equal(
             new[] { TargetBodyPart.Body, TargetBodyPart.Head, TargetBodyPart.LUpArm, TargetBodyPart.LLowArm, TargetBodyPart.RUpArm,
                     TargetBodyPart.RLowArm, TargetBodyPart.LFoot, TargetBodyPart.RFoot },
@@ -186,6 +186,38 @@ public class ZombieControllerTests
         zombie.GetHitNew(damage, TargetBodyPart.Head);
         Assert.Equal(expectedHealth, zombie._health, 3);
         Assert.Equal(headScale, zombie._headPart!.Transform.LocalScale.X, 3);
+    }
+
+    /// <summary>Rays from in front of a standing zombie (facing the ray or not) at a height, 0 x, as a weapon casts them.</summary>
+    [Theory]
+    [InlineData(1.62f, 0f, "Head")]
+    [InlineData(1.25f, 0f, "Body")]
+    [InlineData(0.45f, 0.12f, "leg")]
+    [InlineData(2.4f, 0f, "")]
+    [InlineData(1.25f, 0.9f, "")]
+    public void A_ray_meets_the_body_part_it_passes_through_and_nothing_beside_the_zombie(float height, float x, string expected)
+    {
+        using var rig = new ZombieRig();
+        var zombie = rig.Spawn(position: new Vector3(0f, 0f, -30f));
+        var origin = new Vector3(x, height, -40f);
+        ZombieHitPart? nearest = null;
+        float best = float.MaxValue;
+        foreach (var part in zombie.HitParts)
+            if (part.Raycast(origin, Vector3.UnitZ, 20f, out float d) && d < best) { best = d; nearest = part; }
+        if (expected == "")
+        {
+            Assert.Null(nearest);
+            return;
+        }
+        Assert.NotNull(nearest);
+        if (expected == "leg") Assert.Contains(nearest!.bodyPart, new[] { TargetBodyPart.LFoot, TargetBodyPart.RFoot });
+        else Assert.Equal(Enum.Parse<TargetBodyPart>(expected), nearest!.bodyPart);
+        Assert.InRange(best, 9.4f, 10.4f);   // met on its near side, about where the zombie stands
+
+        // A head torn off (its bone shrunk away) is no longer there to hit.
+        if (expected != "Head") return;
+        zombie.GetComponent<CharacterRig>()!.bones[14].LocalScale = new Vector3(0.01f);
+        Assert.DoesNotContain(zombie.HitParts, p => p.bodyPart == TargetBodyPart.Head && p.Raycast(origin, Vector3.UnitZ, 20f, out _));
     }
 
     [Fact]

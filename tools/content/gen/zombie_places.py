@@ -333,7 +333,7 @@ def graveyard():
         [zombie("Knight1", ARMOURED, 1, -1.6, 36, health=170, see=24), zombie("Knight2", ARMOURED, 1, 1.6, 37, health=170, see=24),
          zombie("Runner2", ZOMBIE, 1, 0, 40, behaviour="running", see=24), zombie("Walker5", ZOMBIE, 1, -1, 43, see=24),
          zombie("Walker6", ZOMBIE, 1, 2.2, 47, see=26), zombie("Runner3", ZOMBIE, 1, -2.4, 50, behaviour="running", see=28)],
-        [zombie("Boss", BOSS, 2, 0, 66, health=700, boss=True, see=24),
+        [zombie("Boss", BOSS, 2, 0, 66, health=300, boss=True, see=24),
          zombie("Guard1", ARMOURED, 2, -2.2, 61, health=170, see=24), zombie("Guard2", ARMOURED, 2, 2.2, 61, health=170, see=24),
          zombie("Walker7", ZOMBIE, 2, -3, 70, see=26), zombie("Walker8", ZOMBIE, 2, 3, 71, see=26)],
     ]

@@ -139,8 +139,8 @@ def _hit_node(bone):
     for on, part, centre, height, radius in HIT_PARTS:
         if on == bone:
             out.append(node(f"Hit{part}", layer=HIT_LAYER, components=[
-                {"type": "CapsuleCollider", "isTrigger": True, "center": list(centre), "height": height, "radius": radius},
-                {"type": "ZombieHitPart", "bodyPart": part, "zombie": ref("zombie")}]))
+                {"type": "ZombieHitPart", "bodyPart": part, "zombie": ref("zombie"), "center": list(centre),
+                 "height": height, "radius": radius}]))
     return out
 
 
@@ -210,7 +210,7 @@ def zombie(name, kind):
         {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 1, 0], "height": 2, "radius": 0.35},
         {"type": "NavigationAgent", "speed": 1.6, "acceleration": 6, "angularSpeed": 300, "stoppingDistance": 0.9,
          "radius": 0.4},
-        {"type": "Puppet", "mode": "Kinematic", "stateSettings": {"killDuration": 1}, "muscles": _muscles()},
+        {"type": "Puppet", "mode": "Kinematic", "kinematicBodies": False, "continuousCollision": False, "stateSettings": {"killDuration": 1}, "muscles": _muscles()},
         {"type": "PuppetBalance", "onUnpinned": [{"method": "OnUnpinned"}]},
     ]
     body = node("Body", id="zombie", layer=RAGDOLL_LAYER, components=components,

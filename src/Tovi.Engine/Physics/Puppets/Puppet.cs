@@ -47,6 +47,12 @@ public sealed class Puppet : Component
     public int substeps = 4;
     /// <summary>Muscles that are not jointed to each other collide (an arm with the chest); off keeps the whole puppet from touching itself.</summary>
     public bool internalCollisions = true;
+    /// <summary>
+    /// Kinematic mode keeps the bodies in the world on the bones, so they push what they meet. Off takes them out of
+    /// the world while the puppet is kinematic (the bones are only animated), so a crowd of characters costs the
+    /// physics nothing until one goes active; they come back on the animated pose, moving as it moves.
+    /// </summary>
+    public bool kinematicBodies = true;
 
     private const float TeleportDistance = 1f;
     // Jointed parts turning slower than this relative to each other get no joint friction, so that they can sleep.
@@ -82,6 +88,14 @@ public sealed class Puppet : Component
     private JBody?[] _jointedBody = Array.Empty<JBody?>();
     private Vector3 _builtScale;
     private bool _bonesWritten;
+    // The bodies are out of the world: kinematic without kinematicBodies. Meanwhile only the owner's motion is
+    // followed (sampling every bone would cost a crowd more than the rest of its frame), which the bodies take
+    // along when they come back.
+    private bool _dormant;
+    private Vector3 _ownerPosition, _ownerVelocity;
+    private bool _ownerSampled;
+    // Dead and settled without kinematicBodies, or told to rest: the bodies left the world and the bones hold the pose they came to rest in.
+    private bool _rested;
     private bool _targetsSampled;
 
     private PuppetMode _appliedMode;
@@ -107,6 +121,16 @@ public sealed class Puppet : Component
     public float EffectiveMuscleWeight => Math.Clamp(muscleWeight, 0f, 1f) * _stateWeight * _behaviourMuscle;
 
     public int MuscleCount => muscles.Count;
+
+    /// <summary>True while the bodies are out of the world (see <see cref="kinematicBodies"/>): kinematic, or dead and come to rest.</summary>
+    public bool IsDormant => _dormant;
+
+    /// <summary>Sets <see cref="mode"/> and applies it at once, so that forces added next reach bodies that were out of the world.</summary>
+    public void SetMode(PuppetMode value)
+    {
+        mode = value;
+        if (_built) ApplyStateAndMode();
+    }
 
     /// <summary>Kills the puppet with its own <see cref="stateSettings"/>.</summary>
     public void Kill() => Kill(stateSettings);
@@ -163,7 +187,6 @@ public sealed class Puppet : Component
     private void Build()
     {
         _physics = World.System<PhysicsSystem>();
-        _physics.RequireSubsteps(this, substeps);
         _count = muscles.Count;
         int n = _count;
         _targetPosition = new Vector3[n];
@@ -232,6 +255,58 @@ public sealed class Puppet : Component
         _stateWeight = state == PuppetState.Alive ? 1f : 0f;
         _blend = mode == PuppetMode.Active ? 1f : 0f;
         _built = true;
+        SetDormant(WantsDormant);
+        if (!_dormant) _physics.RequireSubsteps(this, substeps);
+    }
+
+    private bool WantsDormant => _rested || (!kinematicBodies && mode == PuppetMode.Kinematic);
+
+    /// <summary>
+    /// Ends the puppet's physics: it dies at once if it was dying, its bodies leave the world and the bones keep the
+    /// pose they have, moving with the owner from now on (a fallen body that sinks away). Bringing it back to life
+    /// or changing its mode takes the bodies back in.
+    /// </summary>
+    public void Rest()
+    {
+        if (!_built) return;
+        if (_killing || state == PuppetState.Alive) Die();
+        _rested = true;
+        SetDormant(true);
+    }
+
+    /// <summary>Takes the bodies out of the world, or brings them back onto the animated bones.</summary>
+    private void SetDormant(bool dormant)
+    {
+        if (_dormant == dormant) return;
+        _dormant = dormant;
+        for (int i = 0; i < _count; i++)
+        {
+            var m = muscles[i];
+            if (!m.IsBuilt) continue;
+            if (!dormant)
+            {
+                if (i == 0) WakeTargets();
+                var bone = m.target!;
+                var rotation = bone.Rotation;
+                m.Rigidbody.Transform.SetPositionAndRotation(bone.Position - Vector3.Transform(_boneOffset[i], rotation), rotation);
+                _teleport[i] = true;
+            }
+            else
+            {
+                RemoveJoint(i);
+                _jointedBody[i] = null;
+            }
+            m.Rigidbody.GameObject.SetActive(!dormant);
+        }
+        if (dormant)
+        {
+            _physics!.ReleaseSubsteps(this);
+            return;
+        }
+        _physics!.RequireSubsteps(this, substeps);
+        // Shapes and joints at once, in the frame that brings the bodies back, rather than spread over the next.
+        _physics.ResolvePending();
+        EnsureJoints();
     }
 
     private int[] ParentFirstOrder()
@@ -402,6 +477,11 @@ public sealed class Puppet : Component
         _servos[i] = null;
     }
 
+    protected override void OnEnable()
+    {
+        if (_built && !_dormant) _physics!.RequireSubsteps(this, substeps);
+    }
+
     protected override void OnDisable()
     {
         for (int i = 0; i < _count; i++)
@@ -409,6 +489,8 @@ public sealed class Puppet : Component
             RemoveJoint(i);
             _jointedBody[i] = null;
         }
+        // Switched off (a character gone for good, or until it comes back): its bodies are out of the steps too.
+        World.GetSystem<PhysicsSystem>()?.ReleaseSubsteps(this);
     }
 
     protected override void OnDestroy()
@@ -440,6 +522,11 @@ public sealed class Puppet : Component
         if (state != _appliedState)
         {
             _appliedState = state;
+            if (_rested && mode == _appliedMode)
+            {
+                _rested = false;
+                SetDormant(WantsDormant);
+            }
             _killing = false;
             _stateWeight = state == PuppetState.Alive ? 1f : 0f;
             // Back to life: follow the animation from where it is now.
@@ -449,6 +536,8 @@ public sealed class Puppet : Component
         {
             _appliedMode = mode;
             bool kinematic = mode == PuppetMode.Kinematic;
+            _rested = false;
+            SetDormant(WantsDormant);
             for (int i = 0; i < _count; i++)
             {
                 var rb = muscles[i].Rigidbody;
@@ -486,9 +575,10 @@ public sealed class Puppet : Component
             RestoreBones();
             Calibrate();
         }
-        EnsureJoints();
         ApplyStateAndMode();
         AdvanceKill(dt);
+        if (_dormant) return;
+        EnsureJoints();
 
         if (Settle(dt)) return;
         float pin = EffectivePinWeight;
@@ -557,6 +647,13 @@ public sealed class Puppet : Component
         _slowTime = slow && awake ? _slowTime + dt : 0f;
         if (_slowTime < SettleTime) return false;
         _slowTime = 0f;
+        if (!kinematicBodies)
+        {
+            // Nothing moves it any more: out of the world, so a field of the fallen costs the steps nothing.
+            _rested = true;
+            SetDormant(true);
+            return true;
+        }
         var body = muscles[0].Rigidbody.Body;
         if (body == null) return false;
         _physics!.Solver.ForceSleepIsland(body.Solver.Island);
@@ -640,7 +737,8 @@ public sealed class Puppet : Component
         if (!_built) return;
         float dt = Time.DeltaTime;
         bool dead = _appliedState == PuppetState.Dead;
-        if (!dead) SampleTargets(dt);
+        if (_dormant) SampleOwner(dt);
+        else if (!dead) SampleTargets(dt);
         if (mode == PuppetMode.Kinematic) { _blend = 0f; return; }
         if (_blend < 1f) _blend = blendTime > 0f ? MathF.Min(1f, _blend + dt / blendTime) : 1f;
         if (!dead)
@@ -667,6 +765,22 @@ public sealed class Puppet : Component
             muscles[i].target!.SetPositionAndRotation(position, rotation);
         }
         _bonesWritten = true;
+    }
+
+    /// <summary>The bones' pose as it is now, moving as the owner moved lately.</summary>
+    private void WakeTargets()
+    {
+        SampleTargets(0f);
+        for (int i = 0; i < _count; i++) _targetVelocity[i] = _ownerVelocity;
+        _ownerSampled = false;
+    }
+
+    private void SampleOwner(float dt)
+    {
+        var position = Transform.Position;
+        _ownerVelocity = _ownerSampled && dt > 0f ? (position - _ownerPosition) / dt : Vector3.Zero;
+        _ownerPosition = position;
+        _ownerSampled = true;
     }
 
     private void SampleTargets(float dt)

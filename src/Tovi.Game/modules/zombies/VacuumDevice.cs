@@ -6,7 +6,8 @@ namespace Tovi.Game.Modules.Zombies;
 
 /// <summary>
 /// A big vacuum: tapped, it sucks for a few seconds; a zombie within reach dies limp and its ragdoll is pulled,
-/// flying, into the funnel while the swirl spins.
+/// flying, into the funnel while the swirl spins. A body whose hips reach the mouth is swallowed (switched off):
+/// left there, it would wedge against the machine and churn the physics until it is cleared away.
 /// </summary>
 public sealed class VacuumDevice : ArenaDevice
 {
@@ -18,6 +19,8 @@ public sealed class VacuumDevice : ArenaDevice
     public GameObject? swirl;
     /// <summary>Pull on each ragdoll part, in newtons per kilogram.</summary>
     public float pull = 40f;
+    /// <summary>How near the mouth (metres) the hips of a pulled body come before it disappears inside.</summary>
+    public float swallowDistance = 0.9f;
 
     private readonly Puppet?[] _pulled = new Puppet?[MaxPulled];
     private int _pulledCount;
@@ -55,8 +58,14 @@ public sealed class VacuumDevice : ArenaDevice
         for (int i = 0; i < _pulledCount; i++)
         {
             var puppet = _pulled[i];
-            if (puppet == null || puppet.IsDestroyed) continue;
+            if (puppet == null || puppet.IsDestroyed || !puppet.IsActiveAndEnabled) continue;
             var muscles = puppet.muscles;
+            if (muscles.Count > 0 && muscles[0].IsBuilt && Vector3.DistanceSquared(muscles[0].Rigidbody.Transform.Position, target) < swallowDistance * swallowDistance)
+            {
+                puppet.GameObject.SetActive(false);
+                _pulled[i] = null;
+                continue;
+            }
             for (int m = 0; m < muscles.Count; m++)
             {
                 var muscle = muscles[m];

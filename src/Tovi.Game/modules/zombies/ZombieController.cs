@@ -69,6 +69,10 @@ public class ZombieController : Component
     public Flicker? _flicker;
     /// <summary>Grows on every head hit.</summary>
     public GameObject? _headPart;
+    private List<ZombieHitPart>? _hitParts;
+
+    /// <summary>The hit parts on this zombie's bones, which a weapon's ray tests (see <see cref="ZombieHitPart.Raycast"/>).</summary>
+    public IReadOnlyList<ZombieHitPart> HitParts => _hitParts ??= GetComponentsInChildren<ZombieHitPart>(includeInactive: true);
     public List<GameObject> headArmorsSkinned = new();
     public List<GameObject> headArmorsMesh = new();
     public List<GameObject> leftArmArmorsSkinned = new();

@@ -50,7 +50,7 @@ public class ZombieDamageController : Component
         puppet.stateSettings.killDuration = 0f;
         puppet.state = PuppetState.Alive;
         puppet.blendTime = 0f;
-        puppet.mode = PuppetMode.Kinematic;
+        puppet.SetMode(PuppetMode.Kinematic);
     }
 
     private void ResetScales(List<int> indices)
@@ -100,7 +100,7 @@ public class ZombieDamageController : Component
         {
             if (!dontFly)
             {
-                puppet.mode = PuppetMode.Active;
+                puppet.SetMode(PuppetMode.Active);
                 puppetBalance?.SetState(BalanceState.Unpinned);
                 for (int i = 0; i < puppet.muscles.Count; i++)
                     if (puppet.muscles[i].IsBuilt) puppet.muscles[i].Rigidbody.isKinematic = false;
@@ -121,7 +121,7 @@ public class ZombieDamageController : Component
     private void Release(Vector3 force)
     {
         if (puppet == null) return;
-        puppet.mode = PuppetMode.Active;
+        puppet.SetMode(PuppetMode.Active);
         puppetBalance?.SetState(BalanceState.Unpinned);
         for (int i = 0; i < puppet.muscles.Count; i++)
         {

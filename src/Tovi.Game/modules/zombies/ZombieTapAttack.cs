@@ -25,20 +25,15 @@ public sealed class ZombieTapAttack : Component
     /// <summary>Seconds between two throws.</summary>
     public float cooldown = 0.12f;
 
-    private const int MaxPartsPassed = 40;
     // Heights on a standing zombie the aim assist tries: the head, then the chest.
     private static readonly float[] AssistHeights = { 1.62f, 1.2f };
 
     /// <summary>How far from a zombie on screen (logical pixels) a tap still finds it.</summary>
     public float assistPixels = 70f;
-    private const float PassThrough = 0.02f;
 
-    /// <summary>The layer of the zombies' hit-part colliders (triggers that name a body part).</summary>
-    public string hitLayer = "Zombie";
-    /// <summary>Layers a tap passes through on its way to props and devices: the hit parts and the ragdolls.</summary>
+    /// <summary>Layers a tap passes through on its way to props and devices: the zombies and the ragdolls.</summary>
     public List<string> passLayers = new() { "Zombie", "Ragdoll" };
 
-    private int _hitMask = PhysicsSystem.AllLayers;
     private int _worldMask = PhysicsSystem.AllLayers;
     private GameManager? _manager;
     private ZombieArena? _arena;
@@ -58,7 +53,6 @@ public sealed class ZombieTapAttack : Component
         if (physics == null) return;
         try
         {
-            _hitMask = physics.GetMask(hitLayer);
             _worldMask = ~physics.GetMask(passLayers.ToArray());
         }
         catch (ArgumentException e)
@@ -129,34 +123,33 @@ public sealed class ZombieTapAttack : Component
         if (camera == null || physics == null) return false;
         var ray = camera.ScreenPointToRay(screen);
         bool solid = physics.Raycast(ray.Origin, ray.Direction, out var world, range, _worldMask);
-        if (NearestLivingPart(physics, ray.Origin, ray.Direction, solid ? world.Distance : range, out zombie, out part)) return true;
+        if (NearestLivingPart(ray.Origin, ray.Direction, solid ? world.Distance : range, out zombie, out part)) return true;
         device = solid ? world.Collider?.GameObject.GetComponentInParent<IZombieTapTarget>() : null;
         return device != null;
     }
 
-    /// <summary>Walks the ray through the hit parts on <see cref="hitLayer"/>, past those of dead zombies.</summary>
-    private bool NearestLivingPart(PhysicsSystem physics, Vector3 origin, Vector3 direction, float reach, out ZombieController? zombie, out TargetBodyPart part)
+    /// <summary>The nearest hit part of a living zombie on the ray within <paramref name="reach"/>.</summary>
+    private bool NearestLivingPart(Vector3 origin, Vector3 direction, float reach, out ZombieController? zombie, out TargetBodyPart part)
     {
         zombie = null;
         part = TargetBodyPart.Body;
-        float travelled = 0f;
-        for (int i = 0; i < MaxPartsPassed && travelled < reach; i++)
+        if (_manager == null) return false;
+        float nearest = reach;
+        var zombies = _manager._allZombies;
+        for (int i = 0; i < zombies.Count; i++)
         {
-            if (!physics.Raycast(origin, direction, out var hit, reach - travelled, _hitMask, hitTriggers: true) || hit.Collider == null) return false;
-            var go = hit.Collider.GameObject;
-            var hitPart = go.GetComponent<ZombieHitPart>();
-            var owner = hitPart?.zombie ?? go.GetComponentInParent<ZombieController>();
-            if (owner != null && !owner.IsDead)
+            var z = zombies[i];
+            if (z == null || z.IsDestroyed || !z.IsActiveAndEnabled || z.IsDead) continue;
+            var parts = z.HitParts;
+            for (int k = 0; k < parts.Count; k++)
             {
-                zombie = owner;
-                part = hitPart?.bodyPart ?? BodyPartAt(owner.Transform, hit.Point);
-                return true;
+                if (!parts[k].Raycast(origin, direction, nearest, out float distance)) continue;
+                nearest = distance;
+                zombie = z;
+                part = parts[k].bodyPart;
             }
-            float step = hit.Distance + PassThrough;
-            travelled += step;
-            origin += direction * step;
         }
-        return false;
+        return zombie != null;
     }
 
     private void Strike(ZombieController zombie, TargetBodyPart part)
@@ -169,23 +162,5 @@ public sealed class ZombieTapAttack : Component
         _manager._camShake?.ShakeNew(head ? 0.35f : 0.2f, false, 0.15f);
         // The word is kept for the kills: on every head hit it would cover the street.
         if (head && killed) _manager._gameUIManager?.ShowImportantMessage2(HeadshotText);
-    }
-
-    /// <summary>Which part a point on a standing zombie is: by height and side in the zombie's own frame (its root at the feet, 2 units tall).</summary>
-    public static TargetBodyPart BodyPartAt(Transform zombie, Vector3 point)
-    {
-        var scale = zombie.LossyScale;
-        var local = Vector3.Transform(point - zombie.Position, Quaternion.Inverse(zombie.Rotation));
-        float y = scale.Y > 1e-4f ? local.Y / scale.Y : local.Y;
-        float x = scale.X > 1e-4f ? local.X / scale.X : local.X;
-        if (y >= 1.45f) return TargetBodyPart.Head;
-        if (MathF.Abs(x) >= 0.3f && y >= 0.8f)
-        {
-            bool upper = y >= 1.15f;
-            if (x < 0f) return upper ? TargetBodyPart.LUpArm : TargetBodyPart.LLowArm;
-            return upper ? TargetBodyPart.RUpArm : TargetBodyPart.RLowArm;
-        }
-        if (y < 0.75f) return x < 0f ? TargetBodyPart.LFoot : TargetBodyPart.RFoot;
-        return TargetBodyPart.Body;
     }
 }

@@ -25,12 +25,16 @@ public class PuppetStabilityTests
         public Throw Kind;
     }
 
-    [Fact]
-    public void A_thousand_drops_and_flings_come_to_rest_without_exploding_or_sinking_through_the_floor()
+    /// <param name="crowd">The set-up of a crowd's puppets (the zombies'): no bodies while kinematic, out of the world
+    /// once at rest, and no sweeping of fast parts (their floors are thick).</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thousand_drops_and_flings_come_to_rest_without_exploding_or_sinking_through_the_floor(bool crowd)
     {
         var outcomes = new Outcome[Cases];
         int worlds = Cases / PerWorld;
-        Parallel.For(0, worlds, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, w => RunWorld(w, outcomes));
+        Parallel.For(0, worlds, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, w => RunWorld(w, outcomes, crowd));
 
         foreach (var kind in Enum.GetValues<Throw>())
         {
@@ -40,22 +44,30 @@ public class PuppetStabilityTests
                 $"worst cone overshoot at rest {of.Max(o => o.MaxSwingExcess):F1} deg; at rest after {of.Average(o => o.RestTime):F2} s on average, {of.Max(o => o.RestTime):F2} s at most");
         }
         Assert.DoesNotContain(outcomes, o => o.NonFinite);
+        // Unswept, a fast light part dips deeper for a step before the contact pushes it out (a crowd's floors are a
+        // metre thick), and now and then a body wedged on a limb still creeps after 8 s (a crowd's fallen sink away first).
+        float dipLimit = crowd ? 0.45f : 0.3f, restSpeed = crowd ? 0.6f : RestSpeed;
         foreach (var o in outcomes)
         {
             string which = $"case {o.Case} ({o.Kind})";
             Assert.True(o.MaxSpeed < 40f, $"{which}: a part reached {o.MaxSpeed:F1} m/s");
             // A part that hits the floor fast dips in for a step or two before the contact pushes it out.
-            Assert.True(o.MinClearance > -0.3f, $"{which}: part {o.WorstPart} dipped {-o.MinClearance:F3} m into the floor at {o.WorstTime:F2} s");
+            Assert.True(o.MinClearance > -dipLimit, $"{which}: part {o.WorstPart} dipped {-o.MinClearance:F3} m into the floor at {o.WorstTime:F2} s");
             Assert.True(o.FinalClearance > -0.03f, $"{which}: a part rests {-o.FinalClearance:F3} m inside the floor");
             Assert.True(o.MaxSeparation < 0.25f, $"{which}: a joint opened {o.MaxSeparation:F3} m");
             Assert.True(o.FinalSeparation < 0.03f, $"{which}: a joint rests {o.FinalSeparation:F3} m open");
             Assert.True(o.MaxSwingExcess < 10f, $"{which}: a joint rests {o.MaxSwingExcess:F1} deg past its cone");
-            Assert.True(o.FinalSpeed < RestSpeed, $"{which}: part {o.SlowestPart} still moves at {o.FinalSpeed:F2} m/s after {Frames / 60} s");
+            Assert.True(o.FinalSpeed < restSpeed, $"{which}: part {o.SlowestPart} still moves at {o.FinalSpeed:F2} m/s after {Frames / 60} s");
         }
     }
 
-    private static void RunWorld(int w, Outcome[] outcomes)
+    private static void RunWorld(int w, Outcome[] outcomes, bool crowd)
     {
+        void SetUp(Puppet p)
+        {
+            p.kinematicBodies = !crowd;
+            p.continuousCollision = !crowd;
+        }
         var world = new TestWorld((ulong)w + 1).World;
         var physics = world.System<PhysicsSystem>();
         var ground = world.CreateObject("Ground");
@@ -81,21 +93,21 @@ public class PuppetStabilityTests
                 {
                     var tumble = Quaternion.Normalize(new Quaternion(Rand(random, -1, 1), Rand(random, -1, 1), Rand(random, -1, 1), Rand(random, -1, 1)));
                     rig = new HumanoidRig(world, spot + new Vector3(0, Rand(random, 2f, 4f), 0), tumble, PuppetMode.Active,
-                        configure: p => p.state = PuppetState.Dead);
+                        configure: p => { SetUp(p); p.state = PuppetState.Dead; });
                     starts[k] = () => { };
                     break;
                 }
                 case Throw.Fling:
                 {
                     // The zombie's fling: the same force on every muscle for one step, then a one-second kill.
-                    rig = new HumanoidRig(world, spot, turn, PuppetMode.Kinematic);
+                    rig = new HumanoidRig(world, spot, turn, PuppetMode.Kinematic, configure: SetUp);
                     float r = Rand(random, 800, 1400);
                     int pick = random.Next(6);
                     var force = pick == 0 ? new Vector3(-r, 1500, 2500) : pick == 1 ? new Vector3(r, 1500, 2500) : new Vector3(0, 1500, 4000);
                     var puppet = rig.Puppet;
                     starts[k] = () =>
                     {
-                        puppet.mode = PuppetMode.Active;
+                        puppet.SetMode(PuppetMode.Active);
                         foreach (var m in puppet.muscles)
                         {
                             m.Rigidbody.isKinematic = false;
@@ -109,7 +121,7 @@ public class PuppetStabilityTests
                 case Throw.Hit:
                 {
                     // Standing pinned, struck hard at one point of one part, unpinned and killed.
-                    rig = new HumanoidRig(world, spot, turn, PuppetMode.Active);
+                    rig = new HumanoidRig(world, spot, turn, PuppetMode.Active, configure: SetUp);
                     var balance = rig.Root.AddComponent<PuppetBalance>();
                     int part = random.Next(15);
                     var impulse = Vector3.Normalize(new Vector3(Rand(random, -1, 1), Rand(random, -0.3f, 1), Rand(random, -1, 1))) * Rand(random, 20, 80);
@@ -128,7 +140,7 @@ public class PuppetStabilityTests
                 {
                     // Tossed with a random velocity on every part: the joints must pull it together.
                     rig = new HumanoidRig(world, spot + new Vector3(0, Rand(random, 0.3f, 2f), 0), turn, PuppetMode.Active,
-                        configure: p => p.state = PuppetState.Dead);
+                        configure: p => { SetUp(p); p.state = PuppetState.Dead; });
                     var puppet = rig.Puppet;
                     var baseVelocity = new Vector3(Rand(random, -6, 6), Rand(random, 0, 10), Rand(random, -6, 6));
                     var kicks = new Vector3[15];

@@ -141,6 +141,62 @@ public class PuppetTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_kinematic_bodies_a_puppet_is_out_of_the_world_until_it_goes_active_and_again_once_it_rests(bool toldToRest)
+    {
+        var world = new TestWorld().World;
+        Floor(world);
+        var physics = world.System<PhysicsSystem>();
+        world.Frames(3);
+        int bare = physics.BodyCount;
+        var rig = new HumanoidRig(world, Vector3.Zero, Quaternion.Identity, PuppetMode.Kinematic,
+            configure: p => { p.kinematicBodies = false; p.blendTime = 0f; p.stateSettings.killDuration = 0f; });
+        var puppet = rig.Puppet;
+        world.Frames(2);
+        Assert.True(puppet.IsDormant);
+        Assert.True(bare + 1 == physics.BodyCount, $"{physics.BodyCount} bodies, {bare} before");   // the owner's capsule only
+        Assert.Equal(1, physics.EffectiveSubsteps);
+        for (int f = 0; f < 20; f++)
+        {
+            rig.Root.Transform.Position += new Vector3(3f / 60f, 0, 0);   // walking at 3 m/s
+            world.Tick(TestWorld.Frame);
+        }
+
+        // Flung: the bodies come back on the bones, moving as the owner moved, and take a force at once.
+        puppet.SetMode(PuppetMode.Active);
+        Assert.False(puppet.IsDormant);
+        Assert.Equal(bare + 16, physics.BodyCount);
+        for (int i = 0; i < 15; i++)
+        {
+            var spot = rig.Bones[i].TransformPoint(rig.Muscle(i).center);
+            Assert.True(Vector3.Distance(spot, rig.Muscle(i).Rigidbody.Position) < 0.01f, $"body {i} came back {Vector3.Distance(spot, rig.Muscle(i).Rigidbody.Position):F3} m off its bone");
+            rig.Muscle(i).Rigidbody.isKinematic = false;
+            rig.Muscle(i).Rigidbody.AddForce(new Vector3(0, 0, 60f), ForceMode.Impulse);
+        }
+        Assert.Equal(puppet.substeps, physics.EffectiveSubsteps);
+        puppet.Kill();
+        world.Frames(1);
+        var hips = rig.Muscle(HumanoidRig.Hips).Rigidbody;
+        Assert.InRange(hips.Velocity.X, 2f, 4f);
+        Assert.True(hips.Velocity.Z > 1f);
+
+        if (toldToRest) puppet.Rest();
+        else world.Frames(600);
+        Assert.True(puppet.IsDormant);
+        Assert.Equal(PuppetState.Dead, puppet.state);
+        Assert.Equal(bare + 1, physics.BodyCount);
+        Assert.Equal(1, physics.EffectiveSubsteps);
+        // The bones hold the pose they rested in and go along with the owner (a body sinking away).
+        var head = rig.Bones[HumanoidRig.Head].Position;
+        world.Frames(30);
+        Assert.True(Vector3.Distance(head, rig.Bones[HumanoidRig.Head].Position) < 1e-4f);
+        rig.Root.Transform.Position += new Vector3(0, -1f, 0);
+        world.Frames(1);
+        Assert.True(Vector3.Distance(head - Vector3.UnitY, rig.Bones[HumanoidRig.Head].Position) < 1e-4f);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, "stands")]
     [InlineData(0f, 1f, "topples stiff")]
     [InlineData(0f, 0f, "crumples")]
