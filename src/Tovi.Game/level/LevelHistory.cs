@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
+using Tovi.Game.Modules.Runner;
 using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
@@ -67,6 +68,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
+            if (l.Runner is { } runner) WriteRunner(writer, runner);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -85,6 +87,19 @@ public sealed class LevelHistory : EngineSystem
         writer.WriteNumber("vacuum", zombies.ByVacuum);
         writer.WriteEndObject();
         writer.WriteNumber("player_health", Math.Round(zombies.PlayerHealth, 2));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A runner level's figures: the power at the end, enemies beaten, items taken, the hub's last status, the traffic.</summary>
+    private static void WriteRunner(Utf8JsonWriter writer, RunnerTally runner)
+    {
+        writer.WriteStartObject("runner");
+        writer.WriteNumber("power", runner.Power);
+        writer.WriteNumber("enemies_beaten", runner.EnemiesBeaten);
+        writer.WriteNumber("items_taken", runner.ItemsTaken);
+        writer.WriteString("status", runner.Status.ToString());
+        writer.WriteNumber("cars_hit", runner.CarsHit);
+        writer.WriteNumber("peak_cars", runner.PeakCars);
         writer.WriteEndObject();
     }
 
@@ -127,6 +142,9 @@ public sealed class LevelRecord
 
     /// <summary>A zombie level's figures, set by its arena; null for every other level.</summary>
     public ZombieTally? Zombies { get; set; }
+
+    /// <summary>A runner level's figures, set by its start control; null for every other level.</summary>
+    public RunnerTally? Runner { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes

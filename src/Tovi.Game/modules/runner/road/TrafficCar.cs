@@ -88,6 +88,24 @@ public class TrafficCar : Component, ITrafficCar
         if (OutOfPlay(next)) Retire();
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Knocked && other.GameObject.CompareTag("Player")) OnPlayerContact(other.Transform);
+    }
+
+    /// <summary>
+    /// The player ran into the car: by default it is knocked up and away from the player's side with the
+    /// level's knock strength. A module's car overrides this with its own reactions.
+    /// </summary>
+    protected virtual void OnPlayerContact(Transform player)
+    {
+        float m = _gm != null ? _gm.KnockStrength : DefaultKnock;
+        var away = player.Position.X >= Transform.Position.X ? -Vector3.UnitX : Vector3.UnitX;
+        Knock(Vector3.UnitY * m + away * m);
+    }
+
+    public const float DefaultKnock = 10f;
+
     /// <summary>Knocks the car away: its body turns dynamic and takes this velocity change.</summary>
     public void Knock(Vector3 velocityChange)
     {
