@@ -42,6 +42,8 @@ public sealed class EnemyCollider : Component
     protected override void Start()
     {
         anim ??= GetComponent<Animator>();
+        // An item placed among the enemy's own children is the one it holds.
+        item ??= GetComponentInChildren<ItemCollider>(includeInactive: true)?.Transform;
         var held = item != null ? item.GameObject.GetComponent<ItemCollider>() : null;
         if (item != null && held == null) Log.Warning($"{Name}: its item '{item.Name}' has no ItemCollider.");
         animIndex = (int)(held?.itemType ?? ItemType.Kick) + 2;
