@@ -89,10 +89,10 @@ def chunk(index, rng, final=False):
     and city blocks behind."""
     half = CHUNK_LEN / 2
     parts = [shape("Asphalt", "plane", [0, 0, 0], [ROAD_HALF * 2, 1, CHUNK_LEN], "Road", [0.3, 0.31, 0.35, 1]),
-             shape("Pavement", "cube", [0, 0.1, 0], [ROAD_HALF * 2 + 7, 0.2, CHUNK_LEN], "Kerb", [0.78, 0.76, 0.72, 1]),
              shape("Grass", "plane", [0, -0.05, 0], [140, 1, CHUNK_LEN], "Grass")]
-    parts[1]["position"] = [0, 0.02, 0]
-    parts[1]["scale"] = [ROAD_HALF * 2 + 7, 0.02, CHUNK_LEN]
+    for k, side in enumerate((-1, 1)):
+        parts.append(shape(f"Pavement{k}", "cube", [side * (ROAD_HALF + 2), 0.1, 0], [4, 0.2, CHUNK_LEN], "Kerb",
+                           [0.78, 0.76, 0.72, 1]))
     for k, x in enumerate((-4, 0, 4)):
         parts.append(shape(f"Line{k}", "cube", [x, 0.05, 0], [0.18, 0.02, CHUNK_LEN], "RoadLine",
                            [1, 1, 1, 1] if x == 0 else [0.95, 0.85, 0.4, 1]))
@@ -162,7 +162,7 @@ def car(name, colour, truck=False):
     """A car of the traffic: a kinematic box tagged "Car" that its TrafficCar drives and knocks away."""
     size = [2.0, 1.8, 5.6] if truck else [1.8, 1.4, 3.4]
     look = nested("Props/Car", "Look", scale=[1.15, 1.5, 1.7] if truck else None,
-                  overrides={"Body:MeshRenderer.color": colour})
+                  overrides={"Body:MeshRenderer.materials": ["Paint"], "Body:MeshRenderer.color": colour})
     return node(name, id=f"car{name}", tag="Car", layer="Car", active=False, components=[
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False, "mass": 900},
         {"type": "BoxCollider", "size": size, "center": [0, size[1] / 2, 0]},

@@ -81,7 +81,7 @@ public sealed class EnemyCollider : Component
 
     private void Fail()
     {
-        var hub = GameManagerHelper.Instance;
+        var hub = GameManagerHelper.For(World);
         if (hub != null && hub.IsGameFinish) return;
         hub?.GameFail.Invoke();
         var ui = _gameManagerTovi?._gameUIManager ?? World.FindObjectOfType<UIManager>();

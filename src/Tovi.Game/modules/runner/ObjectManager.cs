@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Tovi.Engine.Core;
 
 namespace Tovi.Game.Modules.Runner;
@@ -12,6 +13,7 @@ namespace Tovi.Game.Modules.Runner;
 public sealed class ObjectManager : Component
 {
     private static ObjectManager? _instance;
+    private static readonly ConditionalWeakTable<World, ObjectManager> ByWorld = new();
 
     public Transform? platformVertical;
     public Transform? cameraTransform;
@@ -19,17 +21,23 @@ public sealed class ObjectManager : Component
 
     public static ObjectManager? Instance => _instance is { IsDestroyed: false } m ? m : null;
 
+    /// <summary>The world's registry, or null when it has none alive.</summary>
+    public static ObjectManager? For(World world) => ByWorld.TryGetValue(world, out var m) && !m.IsDestroyed ? m : null;
+
     public Transform? PlatformVertical => platformVertical;
     public Transform? CameraTransform => cameraTransform;
     public Transform? PlayerPowerTextTransform => playerPowerTextTransform;
 
     protected override void Awake()
     {
-        if (Instance == null) _instance = this;
+        if (For(World) != null) return;
+        ByWorld.AddOrUpdate(World, this);
+        _instance = this;
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ByWorld.TryGetValue(World, out var m) && ReferenceEquals(m, this)) ByWorld.Remove(World);
     }
 }

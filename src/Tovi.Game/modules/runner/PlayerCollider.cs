@@ -54,13 +54,13 @@ public sealed class PlayerCollider : Component, IEnemy, Iitem
     protected override void Start()
     {
         anim ??= GetComponent<Animator>();
-        gameManager ??= GameManagerHelper.Instance;
+        gameManager ??= GameManagerHelper.For(World);
         if (gameManager != null)
         {
             gameManager.GameStart.Add(GameStarted);
             gameManager.GameWin.Add(GameWon);
         }
-        playerPowerTextTransform ??= ObjectManager.Instance?.playerPowerTextTransform;
+        playerPowerTextTransform ??= ObjectManager.For(World)?.playerPowerTextTransform;
         ShowPower();
     }
 

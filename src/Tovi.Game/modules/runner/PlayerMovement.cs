@@ -43,7 +43,7 @@ public sealed class PlayerMovement : Component
 
     protected override void Start()
     {
-        gameManager ??= GameManagerHelper.Instance;
+        gameManager ??= GameManagerHelper.For(World);
         _gameManagerTovi ??= World.FindObjectOfType<GameManager>();
     }
 

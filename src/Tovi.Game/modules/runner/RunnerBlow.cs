@@ -13,7 +13,7 @@ public static class RunnerBlow
     public const float EnemyPunchPower = 10f;
     public const float BodyDrag = 1f;
 
-    private static readonly List<Rigidbody> Bodies = new();
+    [ThreadStatic] private static List<Rigidbody>? _bodies;
 
     /// <summary>The force on one body: 2000 forward + 1000 up + r right + (right + 2 forward + 0.4 up) × p × 50.</summary>
     public static Vector3 Force(Vector3 forward, Vector3 right, float r, float punchPower) =>
@@ -36,20 +36,21 @@ public static class RunnerBlow
             puppet.stateSettings.killDuration = 0f;
             puppet.Kill(puppet.stateSettings);
         }
-        ragdoll.GameObject.GetComponentsInChildren(Bodies);
+        var bodies = _bodies ??= new List<Rigidbody>();
+        ragdoll.GameObject.GetComponentsInChildren(bodies);
         var forward = winner.Forward;
         var right = winner.Right;
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var body = Bodies[i];
+            var body = bodies[i];
             body.isKinematic = false;
             var collider = body.GetComponent<Collider>();
             if (collider != null) collider.Enabled = true;
             body.AddForce(Force(forward, right, random.Range(0f, MaxSideForce), punchPower));
             body.drag = BodyDrag;
         }
-        int n = Bodies.Count;
-        Bodies.Clear();
+        int n = bodies.Count;
+        bodies.Clear();
         return n;
     }
 }

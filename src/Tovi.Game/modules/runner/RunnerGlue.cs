@@ -22,7 +22,7 @@ public sealed class RunnerStarter : Component
 
     protected override void Start()
     {
-        hub ??= GameManagerHelper.Instance;
+        hub ??= GameManagerHelper.For(World);
         _gameManager = World.FindObjectOfType<GameManager>();
         var history = World.System<LevelHistory>().Current;
         if (history != null && history.Runner == null)
@@ -173,7 +173,7 @@ public sealed class GloveRunFinish : Component
         Finished = true;
         runner.isMoving = false;
         if (carSpawner != null) carSpawner.Enabled = false;
-        var hub = GameManagerHelper.Instance;
+        var hub = GameManagerHelper.For(World);
         if (hub != null && !hub.IsGameFinish)
         {
             hub.GameWin.Invoke();
