@@ -220,7 +220,7 @@ def traffic_level():
         {"type": "GameManagerBoxing", "worldBender": ref("worldBender"), "rndForce": 12},
     ])
     bender = node("WorldBender", id="worldBender", components=[
-        {"type": "WorldBender", "bendScale": 0.0012, "flatDistance": 12}])
+        {"type": "WorldBender", "bendScale": 0.0005, "flatDistance": 20}])
     finish = stage_event("FinishEvents", {"activateObjects": [ref("onSuccessCam"), ref("confetti")]},
                          haptic="Success", id="gloveFinish")
     # The runner stays at the origin, so the finish is celebrated there.
