@@ -217,7 +217,7 @@ def route(cfg, theme, rng):
               turntable(side, theme),
               road_box("RoadStraight", -ROAD_W / 2, DISK_Z + DISK_R - 0.2, ROAD_W / 2, N_END, theme),
               road_box("RoadSide", side * (DISK_R - 0.2), DISK_Z - ROAD_W / 2, side * BRANCH_END, DISK_Z + ROAD_W / 2, theme),
-              road_box("RoadFar", TP_LANDING - 3, F_Z - ROAD_W / 2, CORNER_X + ROAD_W / 2, F_Z + ROAD_W / 2, theme),
+              road_box("RoadFar", TP_LANDING - 8, F_Z - ROAD_W / 2, CORNER_X + ROAD_W / 2, F_Z + ROAD_W / 2, theme),
               road_box("RoadFinish", CORNER_X - ROAD_W / 2, F_Z + ROAD_W / 2, CORNER_X + ROAD_W / 2, G_END, theme)]
     things = []
     things += coins("StartCoin", [(0, z) for z in (3, 5, 7, 9, 11)])

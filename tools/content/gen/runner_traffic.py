@@ -21,7 +21,7 @@ CHUNK_LEN = CHUNK_SIZE * 4
 CHUNKS = 11
 ROAD_HALF = 8.0
 WORLD_SPEED = 45
-FEVER_GATE_Z = 520
+FEVER_GATE_Z = 760
 FINISH_AT = -80          # the finish line's place in the final chunk
 STOP_SPAWN = 300
 
@@ -159,13 +159,14 @@ def fever_gate():
 
 
 def car(name, colour, truck=False):
-    """A car of the traffic: a kinematic box tagged "Car" that its TrafficCar drives and knocks away."""
+    """A car of the traffic: a kinematic trigger box tagged "Car" that its TrafficCar drives and knocks away (as a
+    trigger it costs the physics no contacts with the other cars it overlaps in its lane)."""
     size = [2.0, 1.8, 5.6] if truck else [1.8, 1.4, 3.4]
     look = nested("Props/Car", "Look", scale=[1.15, 1.5, 1.7] if truck else None,
                   overrides={"Body:MeshRenderer.materials": ["Paint"], "Body:MeshRenderer.color": colour})
     return node(name, id=f"car{name}", tag="Car", layer="Car", active=False, components=[
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False, "mass": 900},
-        {"type": "BoxCollider", "size": size, "center": [0, size[1] / 2, 0]},
+        {"type": "BoxCollider", "isTrigger": True, "size": size, "center": [0, size[1] / 2, 0]},
         {"type": "TrafficCar"}], children=[look])
 
 
@@ -213,7 +214,7 @@ def traffic_level():
         "finalChunk": ref("chunkFinal")}])
     traffic = node("CarSpawner", id="carSpawner", position=[0, 0, 40], components=[{
         "type": "CarSpawner", "cars": [ref(f"car{n}") for n, _ in CAR_COLOURS] + [ref("carTruck")],
-        "spawnRate": 0.2, "spawnRandomizer": 0.5, "positionRandomizer": [7, 0, 12], "rotation": [0, 0, 0],
+        "spawnRate": 0.06, "spawnRandomizer": 0.5, "prewarm": 40, "positionRandomizer": [7, 0, 12], "rotation": [0, 0, 0],
         "moveDirection": [0, 0, -1], "movingSpeed": [3, 5], "stopSpawnLocation": STOP_SPAWN}])
     glue = node("RunnerGame", components=[
         {"type": "GameManagerHelper"}, {"type": "RunnerStarter"},
