@@ -89,7 +89,9 @@ def chunk(index, rng, final=False):
     and city blocks behind."""
     half = CHUNK_LEN / 2
     parts = [shape("Asphalt", "plane", [0, 0, 0], [ROAD_HALF * 2, 1, CHUNK_LEN], "Road", [0.3, 0.31, 0.35, 1]),
-             shape("Grass", "plane", [0, -0.05, 0], [140, 1, CHUNK_LEN], "Grass")]
+             # Verges beside the pavements only: a plane under the road would be drawn for nothing.
+             shape("GrassL", "plane", [-40, -0.05, 0], [60, 1, CHUNK_LEN], "Grass"),
+             shape("GrassR", "plane", [40, -0.05, 0], [60, 1, CHUNK_LEN], "Grass")]
     for k, side in enumerate((-1, 1)):
         parts.append(shape(f"Pavement{k}", "cube", [side * (ROAD_HALF + 2), 0.1, 0], [4, 0.2, CHUNK_LEN], "Kerb",
                            [0.78, 0.76, 0.72, 1]))
