@@ -198,11 +198,18 @@ def camera_rig():
     rig = node("CameraRig", children=[
         main_camera(eye, look, 62, far=280),
         virtual_camera("GameCam", "gameCam", eye, look, 62, 10),
+        node("SideRig", components=[{"type": "SideFollower", "target": ref("gloveRunner"), "share": 0.85}]),
         virtual_camera("OnSuccessCam", "onSuccessCam", [3.5, 2.6, 5.5], [0, 1.3, 0], 50, 20, active=False),
         virtual_camera("PhotoCam", "photoCam", [0, 20, -10], [0, 0, 30], 45, 30, active=False),
         virtual_camera("X1X2Cam", "x1x2Cam", [0, 20, -10], [0, 0, 30], 55, 20, active=False),
     ])
-    return camera_effects(rig)
+    rig = camera_effects(rig)
+    # The game camera slides sideways after the runner (the rig itself shakes, so the slide sits on a child).
+    side = next(c for c in rig["children"] if c.get("name") == "SideRig")
+    game_cam = next(c for c in rig["children"] if c.get("id") == "gameCam")
+    rig["children"].remove(game_cam)
+    side["children"] = [game_cam]
+    return rig
 
 
 def traffic_level():
