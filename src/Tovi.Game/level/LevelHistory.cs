@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
 using Tovi.Game.Modules.Duel;
+using Tovi.Game.Modules.Runner;
 using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
@@ -84,6 +85,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Duel is { } duel) WriteDuel(writer, duel);
             writer.WriteNumber("objects_at_start", l.ObjectsAtStart);
             writer.WriteNumber("managed_mb_at_start", Math.Round(l.ManagedBytesAtStart / (1024.0 * 1024.0), 1));
+            if (l.Runner is { } runner) WriteRunner(writer, runner);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -118,6 +120,19 @@ public sealed class LevelHistory : EngineSystem
         writer.WriteNumber("draws", duel.Draws);
         writer.WriteNumber("player_health", Math.Round(duel.PlayerHealth, 2));
         writer.WriteNumber("opponent_health", Math.Round(duel.OpponentHealth, 2));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A runner level's figures: the power at the end, enemies beaten, items taken, the hub's last status, the traffic.</summary>
+    private static void WriteRunner(Utf8JsonWriter writer, RunnerTally runner)
+    {
+        writer.WriteStartObject("runner");
+        writer.WriteNumber("power", runner.Power);
+        writer.WriteNumber("enemies_beaten", runner.EnemiesBeaten);
+        writer.WriteNumber("items_taken", runner.ItemsTaken);
+        writer.WriteString("status", runner.Status.ToString());
+        writer.WriteNumber("cars_hit", runner.CarsHit);
+        writer.WriteNumber("peak_cars", runner.PeakCars);
         writer.WriteEndObject();
     }
 
@@ -169,6 +184,8 @@ public sealed class LevelRecord
 
     /// <summary>A duel level's figures, set by its arena; null for every other level.</summary>
     public DuelTally? Duel { get; set; }
+    /// <summary>A runner level's figures, set by its start control; null for every other level.</summary>
+    public RunnerTally? Runner { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes
