@@ -10,6 +10,7 @@ public sealed class RenderRegistry : EngineSystem
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<TextLabel3D> _labels = new();
+    private readonly List<WorldBender> _benders = new();
 
     public LiveList<MeshRenderer> Renderers => new(_renderers);
     public LiveList<Light> Lights => new(_lights);
@@ -26,12 +27,17 @@ public sealed class RenderRegistry : EngineSystem
         }
     }
 
+    /// <summary>The world bender the picture is drawn with (the first enabled one), or null.</summary>
+    public WorldBender? Bender => _benders.Count > 0 ? _benders[0] : null;
+
     internal void Add(MeshRenderer r) => AddOnce(_renderers, r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
     internal void Add(Light l) => AddOnce(_lights, l);
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(TextLabel3D t) => AddOnce(_labels, t);
     internal void Remove(TextLabel3D t) => _labels.Remove(t);
+    internal void Add(WorldBender b) => AddOnce(_benders, b);
+    internal void Remove(WorldBender b) => _benders.Remove(b);
 
     private static void AddOnce<T>(List<T> list, T item) where T : class
     {

@@ -79,7 +79,7 @@ internal sealed class MeshPass : IDisposable
         _lit ??= new SceneShader(lit: true);
         _unlit ??= new SceneShader(lit: false);
         _fogCullSquared = fogCullDistance * fogCullDistance;
-        Collect(registry, particleSystems, frustum, uniforms.CameraPosition);
+        Collect(registry, particleSystems, frustum, uniforms);
         LastDrawCalls = 0;
         LastDrawnObjects = _opaque.Count + _transparent.Count;
         if (LastDrawnObjects == 0) return;
@@ -133,8 +133,10 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    private void Collect(RenderRegistry registry, LiveList<ParticleSystem> systems, in Frustum frustum, Vector3 cameraPosition)
+    private void Collect(RenderRegistry registry, LiveList<ParticleSystem> systems, in Frustum frustum, FrameUniforms uniforms)
     {
+        var cameraPosition = uniforms.CameraPosition;
+        bool bent = uniforms.BendParams.W > 0.5f;
         _opaque.Clear();
         _transparent.Clear();
         LastCulledObjects = 0;
@@ -147,6 +149,8 @@ internal sealed class MeshPass : IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Bounds;
+            // A bent world is culled where it is drawn: the box moves with its centre's bend.
+            if (bent) bounds.Center += BendOffset(bounds.Center, uniforms);
             if (!Visible(bounds, frustum, cameraPosition)) continue;
             int subMeshes = mesh.SubMeshCount;
             for (int s = 0; s < subMeshes; s++)
@@ -169,6 +173,13 @@ internal sealed class MeshPass : IDisposable
                 if (Visible(bounds, frustum, cameraPosition)) Add(mesh, -1, material, world, p.Color * tint, bounds, cameraPosition);
             }
         }
+    }
+
+    private static Vector3 BendOffset(Vector3 point, FrameUniforms u)
+    {
+        float ahead = MathF.Max(Vector3.Dot(point - u.BendPivot, u.BendForward) - u.BendParams.Z, 0f);
+        float a2 = ahead * ahead;
+        return u.BendRight * (u.BendParams.X * a2) - new Vector3(0f, u.BendParams.Y * a2, 0f);
     }
 
     private bool Visible(Bounds bounds, in Frustum frustum, Vector3 cameraPosition)

@@ -154,6 +154,7 @@ public sealed class Renderer : IDisposable
         u.FogStart = settings.fogStart;
         u.FogEnd = settings.fogEnd;
         u.AmbientColor = Rgb(settings.ambientColor);
+        FillBend(registry.Bender, camPos);
         var sun = registry.MainDirectionalLight;
         if (sun != null)
         {
@@ -167,6 +168,21 @@ public sealed class Renderer : IDisposable
             u.LightColor = Vector3.Zero;
         }
         CollectPointLights(registry, camPos);
+    }
+
+    private void FillBend(WorldBender? bender, Vector3 camPos)
+    {
+        var u = _uniforms;
+        if (bender == null)
+        {
+            u.BendParams = Vector4.Zero;
+            return;
+        }
+        var (forward, right) = bender.Axes();
+        u.BendPivot = bender.pivot != null ? bender.pivot.Position : camPos;
+        u.BendForward = forward;
+        u.BendRight = right;
+        u.BendParams = new Vector4(bender.horizontalBend * bender.bendScale, bender.verticalBend * bender.bendScale, bender.flatDistance, 1f);
     }
 
     /// <summary>The point lights nearest the camera, at most four.</summary>

@@ -9,6 +9,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private Shader _shader;
     private readonly int _viewProjection, _texture, _cameraPosition, _fogColor, _fogParams, _emission;
+    private readonly int _bendPivot, _bendForward, _bendRight, _bendParams;
     private readonly int _lightDirection, _lightColor, _ambientColor, _pointCount, _pointPositionRange, _pointColor;
 
     public SceneShader(bool lit)
@@ -24,6 +25,10 @@ internal sealed unsafe class SceneShader : IDisposable
         _fogColor = Loc("fogColor");
         _fogParams = Loc("fogParams");
         _emission = Loc("emissionColor");
+        _bendPivot = Loc("bendPivot");
+        _bendForward = Loc("bendForward");
+        _bendRight = Loc("bendRight");
+        _bendParams = Loc("bendParams");
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
         _ambientColor = Loc("ambientColor");
@@ -47,6 +52,10 @@ internal sealed unsafe class SceneShader : IDisposable
         SetVec3(_cameraPosition, u.CameraPosition);
         SetVec3(_fogColor, u.FogColor);
         SetVec3(_fogParams, new Vector3(u.FogStart, u.FogEnd, u.FogEnabled ? 1f : 0f));
+        SetVec3(_bendPivot, u.BendPivot);
+        SetVec3(_bendForward, u.BendForward);
+        SetVec3(_bendRight, u.BendRight);
+        SetVec4(_bendParams, u.BendParams);
         if (!Lit) return;
         SetVec3(_lightDirection, u.LightDirection);
         SetVec3(_lightColor, u.LightColor);
@@ -74,6 +83,11 @@ internal sealed unsafe class SceneShader : IDisposable
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
+    private static void SetVec4(int loc, Vector4 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
     private static void SetInt(int loc, int v)
     {
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
@@ -95,6 +109,9 @@ internal sealed class FrameUniforms
     public Vector3 FogColor;
     public float FogStart, FogEnd;
     public bool FogEnabled;
+    /// <summary>World bending: pivot, axes and (side per unit², down per unit², flat distance, 1 when on).</summary>
+    public Vector3 BendPivot, BendForward = Vector3.UnitZ, BendRight = Vector3.UnitX;
+    public Vector4 BendParams;
     /// <summary>Direction the light travels (from the light into the scene), normalised.</summary>
     public Vector3 LightDirection = new(0, -1, 0);
     /// <summary>Colour times intensity; black when there is no directional light.</summary>

@@ -29,6 +29,11 @@ internal static class SceneShaderSource
 
         // Uploaded as System.Numerics stores it, so it multiplies a row vector from the right.
         uniform mat4 viewProjection;
+        // World bending (drawn only): pivot, forward and right axes, and (side, down, flat distance, on).
+        uniform vec3 bendPivot;
+        uniform vec3 bendForward;
+        uniform vec3 bendRight;
+        uniform vec4 bendParams;
 
         out vec3 fragWorldPosition;
         out vec3 fragNormal;
@@ -39,6 +44,12 @@ internal static class SceneShaderSource
         {
             vec3 p = vertexPosition;
             vec3 world = p.x * instanceRow0.xyz + p.y * instanceRow1.xyz + p.z * instanceRow2.xyz + instanceRow3.xyz;
+            if (bendParams.w > 0.5)
+            {
+                float ahead = max(dot(world - bendPivot, bendForward) - bendParams.z, 0.0);
+                float a2 = ahead * ahead;
+                world += bendRight * (bendParams.x * a2) - vec3(0.0, bendParams.y * a2, 0.0);
+            }
             // Rows are scaled axes: dividing by their squared length gives the inverse-transpose
             // for rotation with per-axis scale, without a matrix inverse per vertex.
             vec3 n = vertexNormal;

@@ -1,0 +1,132 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Tovi.Engine.Core;
+using Tovi.Engine.Mathematics;
+using Tovi.Game.Level;
+
+namespace Tovi.Game.Modules.Runner;
+
+/// <summary>
+/// Traffic: from the player's first input, drives itself ahead along z and drops a car every
+/// <see cref="spawnRate"/> seconds when a draw beats <see cref="spawnRandomizer"/>, until the final chunk
+/// has come within <see cref="stopSpawnLocation"/>. Cars are copies of <see cref="cars"/> whose
+/// <see cref="ITrafficCar"/> gets its direction and speed; a car handed back with <see cref="Recycle"/>
+/// waits switched off and is used again before a new copy is made.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Content binds these names as they stand.")]
+public sealed class CarSpawner : Component
+{
+    /// <summary>Where the spawner heads, and the length of the ease it would take from anywhere to get there.</summary>
+    public const float DriveTargetZ = 250f;
+    public const float DriveSeconds = 15f;
+
+    public GameManager? _gameManagerTovi;
+    public ChunkSpawner? cs;
+    public GameObject[] cars = Array.Empty<GameObject>();
+    public float spawnRate = 0.2f;
+    public float spawnRandomizer = 0.5f;
+    public Vector3 positionRandomizer;
+    public Vector3 rotation = new(0, 180, 0);
+    public Vector3 moveDirection = new(0, 0, 1);
+    public Vector2 movingSpeed = new(3, 5);
+    public float deltaTime;
+    public int stopSpawnLocation;
+
+    private readonly List<Stack<GameObject>> _pool = new();
+    private readonly List<ITrafficCar> _found = new();
+
+    /// <summary>Cars on the road now.</summary>
+    public int Live { get; private set; }
+    /// <summary>The most cars on the road at once.</summary>
+    public int PeakLive { get; private set; }
+    /// <summary>Cars put on the road, fresh copies and recycled ones.</summary>
+    public int Spawned { get; private set; }
+    /// <summary>Copies made (the rest of <see cref="Spawned"/> were recycled).</summary>
+    public int Created { get; private set; }
+    /// <summary>Spawn attempts (one per <see cref="spawnRate"/> seconds while running).</summary>
+    public int Attempts { get; private set; }
+
+    protected override void Start()
+    {
+        _gameManagerTovi ??= World.FindObjectOfType<GameManager>();
+        cs ??= World.FindObjectOfType<ChunkSpawner>();
+    }
+
+    protected override void Update()
+    {
+        if (_gameManagerTovi is not { _playerInput: true }) return;
+        float dt = Time.DeltaTime;
+        Drive(dt);
+        deltaTime += dt;
+        if (deltaTime <= spawnRate) return;
+        deltaTime = 0f;
+        Attempts++;
+        if (Random.Value > spawnRandomizer && !PastStopLocation()) Spawn();
+    }
+
+    /// <summary>
+    /// A new ease-out tween to z 250 every frame moves the position, each frame, by the tween's first step:
+    /// the fraction easeOutQuad(dt / 15) of what is left. This is that motion without the pile of tweens.
+    /// </summary>
+    private void Drive(float dt)
+    {
+        float t = MathUtil.Clamp01(dt / DriveSeconds);
+        float f = 1f - (1f - t) * (1f - t);
+        var p = Transform.Position;
+        p.Z += (DriveTargetZ - p.Z) * f;
+        Transform.Position = p;
+    }
+
+    private bool PastStopLocation()
+    {
+        var final = cs?.insfinalChunk;
+        return final != null && !final.IsDestroyed && final.Transform.Position.Z <= stopSpawnLocation;
+    }
+
+    /// <summary>Puts one car on the road now (a recycled one when a copy of the drawn template waits).</summary>
+    public GameObject? Spawn()
+    {
+        if (cars.Length == 0) return null;
+        int index = Random.Range(0, cars.Length);
+        var template = cars[index];
+        if (template == null) return null;
+        var offset = Random.InsideUnitSphere * positionRandomizer;
+        var position = Transform.Position + offset;
+        var rot = Euler.FromEuler(rotation);
+        while (_pool.Count <= index) _pool.Add(new Stack<GameObject>());
+        GameObject car;
+        if (_pool[index].Count > 0)
+        {
+            car = _pool[index].Pop();
+            car.Tag = template.Tag;
+            car.Transform.SetPositionAndRotation(position, rot);
+            car.SetActive(true);
+        }
+        else
+        {
+            car = World.Instantiate(template, position, rot);
+            car.SetActive(true);
+            Created++;
+        }
+        Spawned++;
+        Live++;
+        if (Live > PeakLive) PeakLive = Live;
+        float speed = Random.Range(movingSpeed.X, movingSpeed.Y);
+        car.GetComponents(_found);
+        if (_found.Count == 0) Log.Warning($"{Name}: car '{car.Name}' has no traffic car component; it stands still.");
+        for (int i = 0; i < _found.Count; i++) _found[i].Launch(this, index, moveDirection, speed);
+        _found.Clear();
+        return car;
+    }
+
+    /// <summary>Takes a car off the road: switched off and kept for the next spawn of its template.</summary>
+    public void Recycle(GameObject car, int templateIndex)
+    {
+        if (car == null || car.IsDestroyed || !car.ActiveSelf) return;
+        car.SetActive(false);
+        Live--;
+        while (_pool.Count <= templateIndex) _pool.Add(new Stack<GameObject>());
+        if (templateIndex >= 0) _pool[templateIndex].Push(car);
+        else car.World.Destroy(car);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Diagnostics.CodeAnalysis;
+using Tovi.Engine.Core;
+using Tovi.Game.Level;
+
+namespace Tovi.Game.Modules.Runner;
+
+/// <summary>One road chunk: slides with its spawner's movement once the player has given the first input.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Content binds these names as they stand.")]
+public sealed class RunnerChunk : Component
+{
+    public GameManager? _gameManagerTovi;
+    public ChunkSpawner? spawner;
+
+    protected override void Start() => _gameManagerTovi = World.FindObjectOfType<GameManager>();
+
+    private bool Moving => spawner != null && _gameManagerTovi is { _playerInput: true };
+
+    protected override void Update()
+    {
+        if (!Moving) return;
+        Transform.Translate(spawner!.moveDirection * (spawner.movingSpeed * Time.DeltaTime));
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Moving) return;
+        if (spawner!.IsPast(Transform.Position)) spawner.DestroyChunk(GameObject);
+    }
+}
