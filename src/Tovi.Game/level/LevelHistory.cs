@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
+using Tovi.Game.Modules.Hero;
 using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
@@ -67,6 +68,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
+            if (l.Hero is { } hero) WriteHero(writer, hero);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -85,6 +87,18 @@ public sealed class LevelHistory : EngineSystem
         writer.WriteNumber("vacuum", zombies.ByVacuum);
         writer.WriteEndObject();
         writer.WriteNumber("player_health", Math.Round(zombies.PlayerHealth, 2));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A hero-runner level's figures: cars hit, the forms taken in order, the run-out in seconds.</summary>
+    private static void WriteHero(Utf8JsonWriter writer, HeroTally hero)
+    {
+        writer.WriteStartObject("hero");
+        writer.WriteNumber("cars_hit", hero.CarsHit);
+        writer.WriteStartArray("forms");
+        foreach (var form in hero.Forms) writer.WriteStringValue(HeroTally.FormName(form));
+        writer.WriteEndArray();
+        writer.WriteNumber("runout_s", Math.Round(hero.RunOutSeconds, 3));
         writer.WriteEndObject();
     }
 
@@ -127,6 +141,9 @@ public sealed class LevelRecord
 
     /// <summary>A zombie level's figures, set by its arena; null for every other level.</summary>
     public ZombieTally? Zombies { get; set; }
+
+    /// <summary>A hero-runner level's figures, set by its runner; null for every other level.</summary>
+    public HeroTally? Hero { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes
