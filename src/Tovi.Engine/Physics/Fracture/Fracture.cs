@@ -42,6 +42,9 @@ public sealed class Fracture : Component
     /// <summary>The pieces' layer by name; empty keeps the object's own layer.</summary>
     public string pieceLayer = "";
 
+    /// <summary>Layers by name the pieces pass through (the runner's body and zones, say); set once per world.</summary>
+    public List<string> pieceIgnores = new();
+
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<FracturePiece[]> _pieces = new();
     private readonly List<Collider> _colliders = new();
@@ -123,6 +126,7 @@ public sealed class Fracture : Component
         var bomb = Transform.TransformPoint(bombPoint);
         int layer = pieceLayer.Length > 0 && World.HasAssets ? World.Assets.Game.LayerOf(pieceLayer) : -1;
         if (layer < 0) layer = GameObject.Layer;
+        for (int i = 0; i < pieceIgnores.Count; i++) system.IgnoreLayer(layer, pieceIgnores[i]);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];

@@ -18,6 +18,7 @@ public sealed class FractureSystem : EngineSystem
     private readonly List<Slot> _live = new();
     private readonly Stack<Slot> _pool = new();
     private readonly HashSet<int> _ignoredLayers = new();
+    private readonly HashSet<(int, string)> _ignoredPairs = new();
 
     private sealed class Slot
     {
@@ -98,6 +99,14 @@ public sealed class FractureSystem : EngineSystem
         slot.Scale = scale;
         _live.Add(slot);
         if (_live.Count > PeakLiveCount) PeakLiveCount = _live.Count;
+    }
+
+    /// <summary>Pieces on <paramref name="layer"/> stop touching the named layer; asked once per pair, later calls cost a look-up.</summary>
+    public void IgnoreLayer(int layer, string other)
+    {
+        if (layer < 0 || layer >= 32 || !World.HasAssets || !_ignoredPairs.Add((layer, other))) return;
+        int index = World.Assets.Game.LayerOf(other);
+        if (index >= 0) World.GetSystem<PhysicsSystem>()?.IgnoreLayerCollision(layer, index);
     }
 
     private Slot Take()

@@ -82,6 +82,7 @@ public class RunnerPlayer : Component
     private readonly Stack<SpiderWebShot> _webPool = new();
     private HeroTally? _tally;
     private bool _stopped;
+    private float _rideHeight;
 
     /// <summary>The figures of this run for the summary.</summary>
     public HeroTally Tally => _tally ??= new HeroTally { Runner = this };
@@ -106,6 +107,7 @@ public class RunnerPlayer : Component
         rb = GetComponent<Rigidbody>();
         _gm = World.FindObjectOfType<GameManagerBoxing>();
         _lastPointerX = Input.PointerPosition.X;
+        _rideHeight = Transform.Position.Y;
         var record = World.GetSystem<LevelHistory>()?.Current;
         if (record != null) record.Hero = Tally;
     }
@@ -168,6 +170,8 @@ public class RunnerPlayer : Component
         if (Manager is not { _playerInput: true }) return;
         if (Input.PointerPressed) isMoving = true;
         var p = rb != null ? rb.Position : Transform.Position;
+        // Cars shove the heavy body up as well as back: it keeps the height it started at.
+        p.Y = _rideHeight;
         if (!isMovingFinal) Place(new Vector3(0f, p.Y, p.Z));
         else if (isMoving)
         {
