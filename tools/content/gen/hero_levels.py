@@ -254,7 +254,8 @@ def hero_level(number):
                  children=[node("Stage1Props", id="stage1Props", children=[
                      node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9}]),
                      prefabs, spawner, doors, cars, floor, runner(spec["zone"])])])
-    root = node(f"Lv{number}", components=[controller, {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])
+    root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": spec["seed"]}, controller,
+                                           {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])
     return root, templates
 
 
