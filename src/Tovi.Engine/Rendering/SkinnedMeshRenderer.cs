@@ -49,6 +49,8 @@ public sealed class SkinnedMeshRenderer : Component
         int count = _shared?.BlendShapes.Length ?? 0;
         _weights = new float[count];
         _tracks = new Track[count];
+        // The shaped copy is made while the object wakes, not at its first change in play.
+        if (count > 0) _working = MakeCopy(_shared!);
     }
 
     public float GetBlendShapeWeight(int index)

@@ -252,7 +252,8 @@ def hero_level(number):
     }
     stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props")}],
                  children=[node("Stage1Props", id="stage1Props", children=[
-                     node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9}]),
+                     node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9},
+                                                           {"type": "HeroTrafficWarmUp", "carSpawner": ref("carSpawner")}]),
                      prefabs, spawner, doors, cars, floor, runner(spec["zone"])])])
     root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": spec["seed"]}, controller,
                                            {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])

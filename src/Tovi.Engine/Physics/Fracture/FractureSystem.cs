@@ -13,11 +13,12 @@ namespace Tovi.Engine.Physics;
 public sealed class FractureSystem : EngineSystem
 {
     public const int DefaultMaxLivePieces = 200;
-    private static readonly Vector3 ParkedAt = new(0f, -5000f, 0f);
+    private static readonly Vector3 ParkedBase = new(-60f, -5000f, 0f);
 
     private readonly List<Slot> _live = new();
     private readonly Stack<Slot> _pool = new();
     private readonly HashSet<int> _ignoredLayers = new();
+    private int _slotCount;
     private readonly HashSet<(int, string)> _ignoredPairs = new();
 
     private sealed class Slot
@@ -30,6 +31,7 @@ public sealed class FractureSystem : EngineSystem
         public int FadeType;
         public Color Tint;
         public Vector3 Scale;
+        public Vector3 ParkedAt;
     }
 
     /// <summary>Live pieces beyond this remove the oldest ones.</summary>
@@ -109,6 +111,12 @@ public sealed class FractureSystem : EngineSystem
         if (index >= 0) World.GetSystem<PhysicsSystem>()?.IgnoreLayerCollision(layer, index);
     }
 
+    /// <summary>Makes parked pieces until the pool holds <paramref name="count"/> (a level's start, not its play).</summary>
+    public void Prewarm(int count)
+    {
+        while (_pool.Count + _live.Count < count) Park(NewSlot());
+    }
+
     private Slot Take()
     {
         while (_pool.Count > 0)
@@ -117,15 +125,25 @@ public sealed class FractureSystem : EngineSystem
             // A scene change took the pooled objects with it.
             if (!pooled.Body.IsDestroyed) return pooled;
         }
+        return NewSlot();
+    }
+
+    private Slot NewSlot()
+    {
         var body = World.CreateObject("FracturePiece");
         var visual = World.CreateObject("Visual", body.Transform);
+        int n = _slotCount++;
         var slot = new Slot
         {
+            // Apart from each other: parked bodies piled on one spot would all touch in the broad phase.
+            ParkedAt = ParkedBase + new Vector3(n % 40 * 3f, 0f, n / 40 * 3f),
             Body = body,
             Visual = visual.Transform,
             Renderer = visual.AddComponent<MeshRenderer>(),
             Rigidbody = body.AddComponent<Rigidbody>(),
         };
+        // Room for a car's materials, so the first burst into this slot adds without growing the list.
+        slot.Renderer.materials = new List<Material>(8);
         slot.Rigidbody.interpolate = true;
         slot.Rigidbody.maxLinearVelocity = 60f;
         slot.Rigidbody.maxAngularVelocity = 30f;
@@ -139,13 +157,17 @@ public sealed class FractureSystem : EngineSystem
     {
         var slot = _live[index];
         _live.RemoveAt(index);
-        if (slot.Body.IsDestroyed) return;
+        if (!slot.Body.IsDestroyed) Park(slot);
+    }
+
+    private void Park(Slot slot)
+    {
         slot.Renderer.Enabled = false;
         slot.Renderer.mesh = null;
         slot.Rigidbody.isKinematic = true;
         slot.Rigidbody.Velocity = Vector3.Zero;
         slot.Rigidbody.AngularVelocity = Vector3.Zero;
-        slot.Body.Transform.SetPositionAndRotation(ParkedAt, Quaternion.Identity);
+        slot.Body.Transform.SetPositionAndRotation(slot.ParkedAt, Quaternion.Identity);
         _pool.Push(slot);
     }
 

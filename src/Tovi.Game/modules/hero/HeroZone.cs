@@ -67,11 +67,15 @@ public abstract class HeroZone : Component
         if (laser != null) laser.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => CarEntered(other.GameObject);
+
+    protected override void OnTriggerExit(Collider other) => SomethingLeft();
+
+    /// <summary>An object entered the zone; only a car tagged "Car" matters: a web asked for, or a laser shot.</summary>
+    public void CarEntered(GameObject car)
     {
         var rp = runnerPlayer;
-        if (rp is not { IsDestroyed: false } || !other.CompareTag(RunnerPlayer.CarTag)) return;
-        var car = other.GameObject;
+        if (rp is not { IsDestroyed: false } || !car.CompareTag(RunnerPlayer.CarTag)) return;
         if (RunnerPlayer.Shown(rp.spiderMan))
         {
             rp.spiderMan!.GetComponent<Animator>()?.SetTrigger(HitTrigger);
@@ -89,11 +93,12 @@ public abstract class HeroZone : Component
             }
             if (laser != null) laser.SetActive(true);
             StartLaser();
-            (other.GetComponentInParent<RunnerCar>())?.Explode(BombDelay);
+            car.GetComponentInParent<RunnerCar>()?.Explode(BombDelay);
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Any object left the zone: the strength form punches (and one kind counts a hit).</summary>
+    public void SomethingLeft()
     {
         var rp = runnerPlayer;
         if (rp is not { IsDestroyed: false } || !RunnerPlayer.Shown(rp.hulk)) return;
@@ -117,7 +122,7 @@ public abstract class HeroZone : Component
             ref var run = ref _runs[i];
             if (!run.Active) continue;
             run.Elapsed += dt;
-            if (laser != null && run.Elapsed <= LaserFlight + dt)
+            if (laser != null && !run.Reset)
             {
                 float u = Math.Min(run.Elapsed / LaserFlight, 1f);
                 var p = laser.Transform.Position;

@@ -55,6 +55,7 @@ public class RunnerCar : TrafficCar
     {
         base.Launch(spawner, templateIndex, moveDirection, movingSpeed);
         Webbed = false;
+        LastKnock = Vector3.Zero;
         _fracture?.Restore();
         skinnedMeshRenderer?.ResetWeights();
         if (carWeb is { IsDestroyed: false, ActiveSelf: true }) carWeb.SetActive(false);
@@ -64,13 +65,20 @@ public class RunnerCar : TrafficCar
     /// <summary>The bomb goes off after the delay; once per car.</summary>
     public void Explode(float delay) => _fracture?.Explode(delay);
 
+    /// <summary>The last velocity change a knock gave (zero before any).</summary>
+    public Vector3 LastKnock { get; private set; }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         if (other == null || !other.CompareTag(RunnerPlayer.PlayerTag)) return;
         var runner = Runner(other);
-        if (runner == null) return;
-        float playerX = other.Transform.Position.X;
+        if (runner != null) MeetRunner(runner, other.Transform.Position.X);
+    }
+
+    /// <summary>The runner's body (at x <paramref name="playerX"/>) met this car: knocks and crumples by the forms shown, in the table's order.</summary>
+    public void MeetRunner(RunnerPlayer runner, float playerX)
+    {
         float carX = Transform.Position.X;
         var up = Vector3.UnitY;
         var left = -Vector3.UnitX;
@@ -98,6 +106,12 @@ public class RunnerCar : TrafficCar
         }
     }
 
+    private new void Knock(Vector3 velocityChange)
+    {
+        LastKnock = velocityChange;
+        base.Knock(velocityChange);
+    }
+
     private void KnockAndCrumple(Vector3 velocityChange, float seconds)
     {
         Knock(velocityChange);
@@ -106,16 +120,21 @@ public class RunnerCar : TrafficCar
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(RunnerPlayer.WebTag)) return;
+        if (other.CompareTag(RunnerPlayer.WebTag)) HitByWeb(other.GameObject);
+    }
+
+    /// <summary>A thrown web reached the car: wrapped, counted, no longer solid, sliding on along -z, fading; the web goes.</summary>
+    public void HitByWeb(GameObject web)
+    {
         var runner = Runner(null);
         Webbed = true;
         HeroFeedback.Shake(5f, 0.1f);
         runner?.CountHit();
         moveDirection = SlideDirection;
         if (carWeb is { IsDestroyed: false }) carWeb.SetActive(true);
-        var shot = other.GetComponentInParent<SpiderWebShot>();
+        var shot = web.GetComponentInParent<SpiderWebShot>();
         if (shot != null) shot.Release();
-        else Destroy(other.GameObject);
+        else Destroy(web);
         if (rigidBody != null)
         {
             rigidBody.isKinematic = true;

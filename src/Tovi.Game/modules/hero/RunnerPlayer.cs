@@ -188,7 +188,10 @@ public class RunnerPlayer : Component
 
     // ---- doors and the end ---------------------------------------------------------------------------
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Entered(other.GameObject);
+
+    /// <summary>Something the body (or a zone or blade on it) entered: the end trigger, then each door, by tag.</summary>
+    public void Entered(GameObject other)
     {
         if (other.CompareTag(EndTag)) EndOfRoad();
         if (other.CompareTag(DoorTags[0])) TakeForm(boxGlove, HeroForm.Glove, rotate: true, zone: false);
@@ -258,8 +261,12 @@ public class RunnerPlayer : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        var car = collision.GameObject;
-        if (car == null) return;
+        if (collision.GameObject is { } other) Smash(other);
+    }
+
+    /// <summary>The body met <paramref name="car"/>: the form shown smashes it (each test reads the tag anew).</summary>
+    public void Smash(GameObject car)
+    {
         if (Shown(wolverine) && car.CompareTag(CarTag))
         {
             if (isMovingFinal) HeroFeedback.Praise(this, Manager, ToviGamesUtility.userPerfectionTextsVolverine);
