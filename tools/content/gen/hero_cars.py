@@ -33,11 +33,11 @@ def crumple(vertices):
     for x, y, z in vertices:
         n = _noise((x, y, z), 1)
         m = _noise((x, y, z), 2)
-        dy = -max(0.0, y - 0.45) * (0.45 + 0.15 * n)
-        dx = -x * (0.16 + 0.08 * m) * min(1.0, y / 0.8)
-        end = max(0.0, abs(z) - 1.0)
-        dz = -math.copysign(end * (0.35 + 0.1 * n), z)
-        dy -= end * 0.12
+        dy = -max(0.0, y - 0.4) * (0.62 + 0.2 * n)
+        dx = -x * (0.2 + 0.12 * m) * min(1.0, y / 0.8)
+        end = max(0.0, abs(z) - 0.9)
+        dz = -math.copysign(end * (0.5 + 0.15 * n), z)
+        dy -= end * 0.2 * (1.0 + m)
         out.append([round(dx, 4), round(dy, 4), round(dz, 4)])
     return out
 

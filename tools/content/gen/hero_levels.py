@@ -36,6 +36,9 @@ LEVELS = {
                    "fogColor": [0.96, 0.7, 0.58], "fogStart": 110, "fogEnd": 300}),
 }
 
+FINAL_LENGTH = 180        # the final chunk's road beyond the usual length
+FINISH_AHEAD = 45         # the arch stands this far past the end trigger: the longest run-out at the road speed, and a little
+FLAG_TINTS = [[1.0, 0.3, 0.3, 1], [1.0, 0.85, 0.2, 1], [0.3, 0.7, 1.0, 1], [0.4, 0.9, 0.4, 1]]
 FACADES = [[0.86, 0.78, 0.66, 1], [0.7, 0.76, 0.84, 1], [0.9, 0.68, 0.55, 1], [0.75, 0.85, 0.78, 1], [0.82, 0.72, 0.86, 1]]
 
 
@@ -110,8 +113,9 @@ def runner(zone_kind):
     explosion = effect("Explosion", "explosion", [1.0, 0.6, 0.15, 1], [1.0, 0.95, 0.5, 1], 40, [5, 10], [0.3, 0.7], z=9)
     zone = node("HitZone", id="hitZone", layer=ZONE_LAYER, position=[0, 1.0, 7.5], components=[
         {"type": "BoxCollider", "isTrigger": True, "size": [2.6, 1.6, 11], "enabled": False},
-        {"type": zone_kind, "laser": ref("laser"), "explosion": ref("explosion")},
+        # The praise first: the opening and closing zone retags the car it shoots, and the praise looks for "Car".
         {"type": "ForIronManSprites"},
+        {"type": zone_kind, "laser": ref("laser"), "explosion": ref("explosion")},
     ])
     shine = node("Shine", id="shine", active=False, position=[0, 1.2, 0.8], components=[
         {**burst(30, [0.8, 1.0, 0.85, 1], [1, 1, 1, 1], speed=[3, 7], lifetime=[0.2, 0.45], size=[0.15, 0.35], gravity=0,
@@ -149,26 +153,29 @@ def building(name, x, z, rng):
 
 
 def chunk(index, rng, final=False):
-    """One stretch of city road CHUNK_LENGTH long, centred on its origin; its own RunnerChunk slides it."""
+    """One stretch of city road CHUNK_LENGTH long, centred on its origin; its own RunnerChunk slides it. The final
+    one runs on FINAL_LENGTH further, so the finish stands in a street rather than at the end of the world."""
     L = CHUNK_LENGTH
+    extra = FINAL_LENGTH if final else 0
+    mid, full = extra / 2, L + extra
     parts = [
-        shape("Asphalt", "cube", [0, -0.05, 0], [ROAD_WIDTH, 0.1, L + 0.05], "Road", [0.3, 0.31, 0.35, 1]),
-        shape("WalkL", "cube", [-ROAD_WIDTH / 2 - 2, 0.05, 0], [4, 0.3, L], "Stone", [0.75, 0.74, 0.72, 1]),
-        shape("WalkR", "cube", [ROAD_WIDTH / 2 + 2, 0.05, 0], [4, 0.3, L], "Stone", [0.75, 0.74, 0.72, 1]),
-        shape("GroundL", "cube", [-40, -0.1, 0], [60, 0.1, L], "Grass", [0.5, 0.62, 0.45, 1]),
-        shape("GroundR", "cube", [40, -0.1, 0], [60, 0.1, L], "Grass", [0.5, 0.62, 0.45, 1]),
+        shape("Asphalt", "cube", [0, -0.05, mid], [ROAD_WIDTH, 0.1, full + 0.05], "Road", [0.3, 0.31, 0.35, 1]),
+        shape("WalkL", "cube", [-ROAD_WIDTH / 2 - 2, 0.05, mid], [4, 0.3, full], "Stone", [0.75, 0.74, 0.72, 1]),
+        shape("WalkR", "cube", [ROAD_WIDTH / 2 + 2, 0.05, mid], [4, 0.3, full], "Stone", [0.75, 0.74, 0.72, 1]),
+        shape("GroundL", "cube", [-40, -0.1, mid], [60, 0.1, full], "Grass", [0.5, 0.62, 0.45, 1]),
+        shape("GroundR", "cube", [40, -0.1, mid], [60, 0.1, full], "Grass", [0.5, 0.62, 0.45, 1]),
     ]
-    for k in range(6):
+    for k in range(int(full // 10)):
         z = -L / 2 + 5 + k * 10
         parts += [shape(f"LineL{k}", "cube", [-ROAD_WIDTH / 6, 0.01, z], [0.15, 0.02, 4], "RoadLine"),
                   shape(f"LineR{k}", "cube", [ROAD_WIDTH / 6, 0.01, z], [0.15, 0.02, 4], "RoadLine")]
-    for k in range(3):
+    for k in range(int(full // 20)):
         z = -L / 2 + 10 + k * 20
         for side in (-1, 1):
             parts += [shape(f"Pole{k}{side}", "cylinder", [side * (ROAD_WIDTH / 2 + 0.8), 2.5, z], [0.15, 5, 0.15], "Stone", [0.3, 0.3, 0.35, 1]),
                       shape(f"Lamp{k}{side}", "sphere", [side * (ROAD_WIDTH / 2 + 0.2), 5, z], [0.5, 0.3, 0.5], "SunDisc", [1, 0.95, 0.75, 1])]
     z = -L / 2 + 6
-    while z < L / 2 - 4:
+    while z < L / 2 + extra - 4:
         for side in (-1, 1):
             parts.append(building(f"B{int(z)}{side}", side * rng.uniform(13, 17), z, rng))
         z += rng.uniform(12, 16)
@@ -179,14 +186,21 @@ def chunk(index, rng, final=False):
 
 
 def finish_line():
-    """The finish arch at the chunk's start, with the end trigger a little before it."""
+    """The end trigger at the chunk's start, and the finish arch as far on as the longest run-out carries the road,
+    so the world stops with the arch just ahead of the runner."""
+    z = FINISH_AHEAD - 22
+    flags = [shape(f"Flag{k}{side}", "cube", [side * (ROAD_WIDTH / 2 + 1.2), 2.2 + 0.4 * (k % 2), z - 6 - 4 * k], [0.1, 1.2, 1.6],
+                   "Paint", FLAG_TINTS[(k + (side > 0)) % len(FLAG_TINTS)]) for k in range(6) for side in (-1, 1)]
+    poles = [shape(f"FlagPole{k}{side}", "cylinder", [side * (ROAD_WIDTH / 2 + 1.2), 1.5, z - 6 - 4 * k - 0.8], [0.08, 3, 0.08], "Stone",
+                   [0.9, 0.9, 0.92, 1]) for k in range(6) for side in (-1, 1)]
     return [
-        shape("ArchL", "cube", [-ROAD_WIDTH / 2 - 0.6, 3.5, -20], [1, 7, 1], "Gold"),
-        shape("ArchR", "cube", [ROAD_WIDTH / 2 + 0.6, 3.5, -20], [1, 7, 1], "Gold"),
-        shape("ArchTop", "cube", [0, 7.3, -20], [ROAD_WIDTH + 2.2, 1.2, 1], "Gold"),
-        label3d("FinishWord", "FINISH", [0, 7.3, -20.6], 1.6, [1, 1, 1, 1]),
-        *[shape(f"Check{k}", "cube", [-ROAD_WIDTH / 2 + 0.5 + k, 0.02, -20], [1, 0.03, 1.2], "Paint",
+        shape("ArchL", "cube", [-ROAD_WIDTH / 2 - 0.6, 3.5, z], [1, 7, 1], "Gold"),
+        shape("ArchR", "cube", [ROAD_WIDTH / 2 + 0.6, 3.5, z], [1, 7, 1], "Gold"),
+        shape("ArchTop", "cube", [0, 7.3, z], [ROAD_WIDTH + 2.2, 1.2, 1], "Gold"),
+        label3d("FinishWord", "FINISH", [0, 7.3, z - 0.6], 1.6, [1, 1, 1, 1]),
+        *[shape(f"Check{k}", "cube", [-ROAD_WIDTH / 2 + 0.5 + k, 0.02, z], [1, 0.03, 1.2], "Paint",
                 [0.05, 0.05, 0.05, 1] if k % 2 else [1, 1, 1, 1]) for k in range(int(ROAD_WIDTH))],
+        *flags, *poles,
         node("EndTrigger", tag="EventTrigger", layer=ZONE_LAYER, position=[0, 1.5, -22],
              components=[{"type": "BoxCollider", "isTrigger": True, "size": [ROAD_WIDTH + 4, 3, 1]}]),
     ]

@@ -170,9 +170,10 @@ public class RunnerPlayer : Component
         if (Manager is not { _playerInput: true }) return;
         if (Input.PointerPressed) isMoving = true;
         var p = rb != null ? rb.Position : Transform.Position;
-        // Cars shove the heavy body up as well as back: it keeps the height it started at.
+        // Cars shove the heavy body up and back: it keeps the height it started at, and in the run-out, when only
+        // its x is set, z 0 as well (pushed behind the camera it would leave the finish shot).
         p.Y = _rideHeight;
-        if (!isMovingFinal) Place(new Vector3(0f, p.Y, p.Z));
+        if (!isMovingFinal) Place(new Vector3(0f, p.Y, 0f));
         else if (isMoving)
         {
             if (isTouching) touchPosX += Input.GetAxis("Mouse X") * controlSpeed * Time.DeltaTime;
