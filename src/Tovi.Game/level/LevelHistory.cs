@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
 using Tovi.Game.Modules.Hero;
+using Tovi.Game.Modules.Runner;
 using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
@@ -69,6 +70,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
             if (l.Hero is { } hero) WriteHero(writer, hero);
+            if (l.Runner is { } runner) WriteRunner(writer, runner);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -99,6 +101,19 @@ public sealed class LevelHistory : EngineSystem
         foreach (var form in hero.Forms) writer.WriteStringValue(HeroTally.FormName(form));
         writer.WriteEndArray();
         writer.WriteNumber("runout_s", Math.Round(hero.RunOutSeconds, 3));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A runner level's figures: the power at the end, enemies beaten, items taken, the hub's last status, the traffic.</summary>
+    private static void WriteRunner(Utf8JsonWriter writer, RunnerTally runner)
+    {
+        writer.WriteStartObject("runner");
+        writer.WriteNumber("power", runner.Power);
+        writer.WriteNumber("enemies_beaten", runner.EnemiesBeaten);
+        writer.WriteNumber("items_taken", runner.ItemsTaken);
+        writer.WriteString("status", runner.Status.ToString());
+        writer.WriteNumber("cars_hit", runner.CarsHit);
+        writer.WriteNumber("peak_cars", runner.PeakCars);
         writer.WriteEndObject();
     }
 
@@ -144,6 +159,9 @@ public sealed class LevelRecord
 
     /// <summary>A hero-runner level's figures, set by its runner; null for every other level.</summary>
     public HeroTally? Hero { get; set; }
+
+    /// <summary>A runner level's figures, set by its start control; null for every other level.</summary>
+    public RunnerTally? Runner { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes

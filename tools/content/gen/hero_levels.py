@@ -254,7 +254,7 @@ def hero_level(number):
     cars = node("CarSpawner", id="carSpawner", position=[0, 0, 170], components=[{
         "type": "CarSpawner", "cars": [ref(f"car{i}") for i in range(len(CAR_TEMPLATES))], "spawnRate": 0.32, "spawnRandomizer": 0.45,
         "positionRandomizer": [3.2, 0, 6], "rotation": [0, 180, 0], "moveDirection": [0, 0, -1],
-        "movingSpeed": list(spec["cars"]), "stopSpawnLocation": 150}])
+        "movingSpeed": list(spec["cars"]), "stopSpawnLocation": 150, "prewarm": 14}])
     # A still floor under the road catches the flying pieces (the road itself has no colliders).
     floor = node("PieceFloor", layer="Ground", position=[0, -0.5, 100], components=[{"type": "BoxCollider", "size": [80, 1, 500]}])
     controller = {
@@ -267,7 +267,7 @@ def hero_level(number):
     stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props")}],
                  children=[node("Stage1Props", id="stage1Props", children=[
                      node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9},
-                                                           {"type": "HeroTrafficWarmUp", "carSpawner": ref("carSpawner")}]),
+                                                           {"type": "HeroPieceWarmUp"}]),
                      prefabs, spawner, doors, cars, floor, runner(spec["zone"])])])
     root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": spec["seed"]}, controller,
                                            {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])

@@ -9,6 +9,8 @@ from .free_drive import NUMBER as FREE_DRIVE, free_level
 from .ufo_level import NUMBER as UFO, ufo_level
 from .zipline_level import NUMBER as ZIPLINE, zipline_level
 from .zombie_places import ARENAS
+from .runner_levels import LEVEL_NUMBERS as ACTION_RUNNERS, action_level
+from .runner_traffic import NUMBER as TRAFFIC, traffic_level
 
 
 def build(content):
@@ -18,5 +20,7 @@ def build(content):
     files.append(write(content, f"templates/Levels/Lv{UFO}.json", template_file(ufo_level())))
     files.append(write(content, f"templates/Levels/Lv{ZIPLINE}.json", template_file(zipline_level())))
     files += [write(content, f"templates/Levels/Lv{n}.json", template_file(make())) for n, make in ARENAS.items()]
+    files += [write(content, f"templates/Levels/Lv{n}.json", template_file(action_level(n))) for n in ACTION_RUNNERS]
+    files.append(write(content, f"templates/Levels/Lv{TRAFFIC}.json", template_file(traffic_level())))
     files += [write(content, f"animations/{name}.json", doc) for name, doc in sorted(TIMELINE_CLIPS.items())]
     return files

@@ -11,7 +11,9 @@ namespace Tovi.Game.Modules.Runner;
 /// <see cref="spawnRate"/> seconds when a draw beats <see cref="spawnRandomizer"/>, until the final chunk
 /// has come within <see cref="stopSpawnLocation"/>. Cars are copies of <see cref="cars"/> whose
 /// <see cref="ITrafficCar"/> gets its direction and speed; a car handed back with <see cref="Recycle"/>
-/// waits switched off and is used again before a new copy is made.
+/// waits in the car park far below the road (still switched on, so its body is not made again) and is used
+/// again before a new copy is made; <see cref="prewarm"/> copies of each template are parked before the run,
+/// so a run within that many cars makes none while it plays.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Content binds these names as they stand.")]
 public sealed class CarSpawner : Component
@@ -31,9 +33,16 @@ public sealed class CarSpawner : Component
     public Vector2 movingSpeed = new(3, 5);
     public float deltaTime;
     public int stopSpawnLocation;
+    /// <summary>Copies of each car template parked at the start.</summary>
+    public int prewarm;
+
+    /// <summary>Where recycled cars wait, side by side along x.</summary>
+    public static readonly Vector3 CarPark = new(0f, -1000f, 0f);
+    public const float ParkSpacing = 8f;
 
     private readonly List<Stack<GameObject>> _pool = new();
     private readonly List<ITrafficCar> _found = new();
+    private int _parkSlots;
 
     /// <summary>Cars on the road now.</summary>
     public int Live { get; private set; }
@@ -50,6 +59,29 @@ public sealed class CarSpawner : Component
     {
         _gameManagerTovi ??= World.FindObjectOfType<GameManager>();
         cs ??= World.FindObjectOfType<ChunkSpawner>();
+        for (int index = 0; index < cars.Length; index++)
+        {
+            if (cars[index] == null) continue;
+            for (int k = 0; k < prewarm; k++)
+            {
+                var car = World.Instantiate(cars[index], NextParkingPlace(), Quaternion.Identity);
+                car.SetActive(true);
+                Created++;
+                Park(car, index);
+            }
+        }
+    }
+
+    private Vector3 NextParkingPlace() => CarPark + new Vector3(ParkSpacing * (_parkSlots++ % 4096), 0f, 0f);
+
+    private void Park(GameObject car, int templateIndex)
+    {
+        car.Transform.Position = NextParkingPlace();
+        car.GetComponents(_found);
+        for (int i = 0; i < _found.Count; i++) _found[i].Parked();
+        _found.Clear();
+        while (_pool.Count <= templateIndex) _pool.Add(new Stack<GameObject>());
+        _pool[templateIndex].Push(car);
     }
 
     protected override void Update()
@@ -100,7 +132,6 @@ public sealed class CarSpawner : Component
             car = _pool[index].Pop();
             car.Tag = template.Tag;
             car.Transform.SetPositionAndRotation(position, rot);
-            car.SetActive(true);
         }
         else
         {
@@ -119,14 +150,16 @@ public sealed class CarSpawner : Component
         return car;
     }
 
-    /// <summary>Takes a car off the road: switched off and kept for the next spawn of its template.</summary>
+    /// <summary>Takes a car off the road into the car park, kept for the next spawn of its template.</summary>
     public void Recycle(GameObject car, int templateIndex)
     {
-        if (car == null || car.IsDestroyed || !car.ActiveSelf) return;
-        car.SetActive(false);
+        if (car == null || car.IsDestroyed) return;
         Live--;
-        while (_pool.Count <= templateIndex) _pool.Add(new Stack<GameObject>());
-        if (templateIndex >= 0) _pool[templateIndex].Push(car);
-        else car.World.Destroy(car);
+        if (templateIndex < 0 || templateIndex >= cars.Length)
+        {
+            car.World.Destroy(car);
+            return;
+        }
+        Park(car, templateIndex);
     }
 }

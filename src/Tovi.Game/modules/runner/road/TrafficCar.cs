@@ -11,6 +11,9 @@ public interface ITrafficCar
 {
     /// <summary>The car is on the road (a fresh copy or a recycled one): reset and drive.</summary>
     void Launch(CarSpawner spawner, int templateIndex, Vector3 moveDirection, float movingSpeed);
+
+    /// <summary>The car was taken off the road into the spawner's car park: stand still until the next launch.</summary>
+    void Parked();
 }
 
 /// <summary>
@@ -37,9 +40,14 @@ public class TrafficCar : Component, ITrafficCar
     private CarSpawner? _spawner;
     private int _templateIndex = -1;
     private float _knockedFor;
+    // Just put on the road: the body is still where it waited, so the first step places it rather than sweeping there.
+    private bool _placed;
 
     /// <summary>Knocked off its course: a dynamic body until it is recycled.</summary>
     public bool Knocked { get; private set; }
+
+    /// <summary>Waiting in the spawner's car park (off the road, not driving).</summary>
+    public bool IsParked { get; private set; }
 
     public static bool OutOfPlay(Vector3 p) => p.Z < BehindZ || MathF.Abs(p.Z) > FarZ || p.Y < FallenY;
 
@@ -58,7 +66,21 @@ public class TrafficCar : Component, ITrafficCar
         this.moveDirection = moveDirection;
         this.movingSpeed = movingSpeed;
         Knocked = false;
+        IsParked = false;
         _knockedFor = 0f;
+        _placed = true;
+        Halt();
+    }
+
+    public virtual void Parked()
+    {
+        IsParked = true;
+        Knocked = false;
+        Halt();
+    }
+
+    private void Halt()
+    {
         if (rigidBody != null)
         {
             rigidBody.isKinematic = true;
@@ -73,6 +95,7 @@ public class TrafficCar : Component, ITrafficCar
 
     protected override void FixedUpdate()
     {
+        if (IsParked) return;
         if (_gameManagerTovi is not { _playerInput: true }) return;
         float dt = Time.DeltaTime;
         if (Knocked)
@@ -81,12 +104,30 @@ public class TrafficCar : Component, ITrafficCar
             if (_knockedFor >= knockedLifetime || OutOfPlay(Transform.Position)) Retire();
             return;
         }
-        var p = rigidBody != null ? rigidBody.Position : Transform.Position;
-        var next = p + moveDirection * ((movingSpeed + ExtraSpeed) * dt);
-        if (rigidBody != null) rigidBody.MovePosition(next);
+        var next = Transform.Position + moveDirection * ((movingSpeed + ExtraSpeed) * dt);
+        if (rigidBody != null && !_placed) rigidBody.MovePosition(next);
         else Transform.Position = next;
+        _placed = false;
         if (OutOfPlay(next)) Retire();
     }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Knocked && !IsParked && other.GameObject.CompareTag("Player")) OnPlayerContact(other.Transform);
+    }
+
+    /// <summary>
+    /// The player ran into the car: by default it is knocked up and away from the player's side with the
+    /// level's knock strength. A module's car overrides this with its own reactions.
+    /// </summary>
+    protected virtual void OnPlayerContact(Transform player)
+    {
+        float m = _gm != null ? _gm.KnockStrength : DefaultKnock;
+        var away = player.Position.X >= Transform.Position.X ? -Vector3.UnitX : Vector3.UnitX;
+        Knock(Vector3.UnitY * m + away * m);
+    }
+
+    public const float DefaultKnock = 10f;
 
     /// <summary>Knocks the car away: its body turns dynamic and takes this velocity change.</summary>
     public void Knock(Vector3 velocityChange)
@@ -99,9 +140,10 @@ public class TrafficCar : Component, ITrafficCar
         rigidBody.AddForce(velocityChange, ForceMode.VelocityChange);
     }
 
-    /// <summary>Off the road: back to the spawner's pool, or destroyed when no spawner made it.</summary>
+    /// <summary>Off the road: back to the spawner's car park, or destroyed when no spawner made it.</summary>
     public void Retire()
     {
+        if (IsParked) return;
         if (_spawner != null && !_spawner.IsDestroyed) _spawner.Recycle(GameObject, _templateIndex);
         else Destroy(GameObject);
     }
