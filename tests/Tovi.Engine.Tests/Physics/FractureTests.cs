@@ -9,12 +9,15 @@ public class FractureTests
     private static Fracture Breakable(World world, float x = 0f)
     {
         var go = world.CreateObject("Breakable");
+        go.SetActive(false); // woken below, once its fields are set
         go.Transform.Position = new Vector3(x, 1f, 0f);
         go.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Cube();
         go.AddComponent<BoxCollider>();
         var fracture = go.AddComponent<Fracture>();
+        fracture.wholeBelow = 0;
         fracture.pieceLife = 0.5f;
         fracture.fadeTime = 1f;
+        go.SetActive(true);
         return fracture;
     }
 
@@ -28,6 +31,21 @@ public class FractureTests
         foreach (var p in pieces) triangles += p.Mesh.TriangleCount;
         Assert.Equal(cube.TriangleCount * 2, triangles);
         Assert.Same(FracturePieces.Of(cube, 2, 2, 2), FracturePieces.Of(cube, 2, 2, 2));
+    }
+
+    [Theory]
+    [InlineData(0, 8)]     // every mesh on the grid: the cube's eight corners
+    [InlineData(200, 1)]   // a mesh under 200 triangles (a wheel) flies off whole
+    public void A_small_mesh_breaks_off_whole(int wholeBelow, int pieces)
+    {
+        var world = new TestWorld().World;
+        var go = world.CreateObject("Small");
+        go.SetActive(false);
+        go.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Cube();
+        var f = go.AddComponent<Fracture>();
+        f.wholeBelow = wholeBelow;
+        go.SetActive(true);
+        Assert.InRange(f.PieceCount, Math.Min(pieces, 2), pieces);
     }
 
     [Fact]

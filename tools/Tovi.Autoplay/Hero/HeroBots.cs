@@ -74,11 +74,17 @@ public static class HeroBots
         public void Act(BotInput input)
         {
             if (_done) return;
+            if (_next.Pressed)
+            {
+                // The button acts on release.
+                input.Release();
+                _done = true;
+                return;
+            }
             if (_result != null)
             {
                 if (input.PointerHeld) input.Release();
                 _next.Step(input, _nextButton);
-                if (_next.Pressed) _done = true;
                 return;
             }
             if (_runner is not { IsDestroyed: false }) return;

@@ -16,6 +16,9 @@ public sealed class Fracture : Component
     /// <summary>Grid cells per axis over each mesh's box (whole numbers, at least 1).</summary>
     public Vector3 cells = new(2f, 2f, 2f);
 
+    /// <summary>A mesh of fewer triangles than this (a wheel, a mirror) flies off whole, as one piece.</summary>
+    public int wholeBelow = 200;
+
     /// <summary>Where the bomb sits, in the object's space.</summary>
     public Vector3 bombPoint = new(0f, 0.3f, 0f);
 
@@ -88,7 +91,11 @@ public sealed class Fracture : Component
             var mesh = BaseMesh(_renderers[i]);
             if (mesh == null || mesh.VertexCount == 0) { _renderers.RemoveAt(i); continue; }
         }
-        for (int i = 0; i < _renderers.Count; i++) _pieces.Add(FracturePieces.Of(BaseMesh(_renderers[i])!, cx, cy, cz));
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var mesh = BaseMesh(_renderers[i])!;
+            _pieces.Add(mesh.TriangleCount < wholeBelow ? FracturePieces.Of(mesh, 1, 1, 1) : FracturePieces.Of(mesh, cx, cy, cz));
+        }
     }
 
     // A shaped renderer breaks into the pieces of its shared base.
