@@ -254,7 +254,7 @@ def hero_level(number):
     cars = node("CarSpawner", id="carSpawner", position=[0, 0, 170], components=[{
         "type": "CarSpawner", "cars": [ref(f"car{i}") for i in range(len(CAR_TEMPLATES))], "spawnRate": 0.32, "spawnRandomizer": 0.45,
         "positionRandomizer": [3.2, 0, 6], "rotation": [0, 180, 0], "moveDirection": [0, 0, -1],
-        "movingSpeed": list(spec["cars"]), "stopSpawnLocation": 150, "prewarm": 14}])
+        "movingSpeed": list(spec["cars"]), "stopSpawnLocation": 150, "prewarm": 9}])
     # A still floor under the road catches the flying pieces (the road itself has no colliders).
     floor = node("PieceFloor", layer="Ground", position=[0, -0.5, 100], components=[{"type": "BoxCollider", "size": [80, 1, 500]}])
     controller = {
