@@ -76,6 +76,9 @@ public class RunnerPlayer : Component
     public bool rotateNeed = true;
     public bool throwSpiderWeb;
 
+    /// <summary>Webs made (and parked) at the start, so throws in play make none.</summary>
+    public int webPoolSize = 6;
+
     private ChunkSpawner? _chunks;
     private float _lastPointerX;
     private bool _started;
@@ -83,6 +86,7 @@ public class RunnerPlayer : Component
     private HeroTally? _tally;
     private bool _stopped;
     private float _rideHeight;
+    private float _shineLeft;
 
     /// <summary>The figures of this run for the summary.</summary>
     public HeroTally Tally => _tally ??= new HeroTally { Runner = this };
@@ -110,6 +114,8 @@ public class RunnerPlayer : Component
         _rideHeight = Transform.Position.Y;
         var record = World.GetSystem<LevelHistory>()?.Current;
         if (record != null) record.Hero = Tally;
+        if (spiderWeb != null)
+            for (int i = 0; i < webPoolSize; i++) TakeWeb(Transform.Position)?.Park(this);
     }
 
     // ---- input -------------------------------------------------------------------------------------
@@ -132,6 +138,11 @@ public class RunnerPlayer : Component
             Transform.LocalEulerAngles = new Vector3(0f, MathUtil.LerpAngle(e.Y, 0f, Time.DeltaTime * TurnBackRate), 0f);
         }
         if (throwSpiderWeb) ThrowWeb();
+        if (_shineLeft > 0f)
+        {
+            _shineLeft -= Time.DeltaTime;
+            if (_shineLeft <= 0f) HideShine();
+        }
     }
 
     private void FirstInput(GameManager manager)
@@ -255,6 +266,8 @@ public class RunnerPlayer : Component
         yield return new WaitForSeconds(stopTime);
         if (_chunks is { IsDestroyed: false }) _chunks.movingSpeed = 0f;
         _stopped = true;
+        var traffic = carSpawner is { IsDestroyed: false } c ? c.GetComponent<CarSpawner>() : null;
+        Log.Info($"Hero run over: {hittedCarNumber} cars hit, at most {traffic?.PeakLive ?? 0} cars and {World.System<FractureSystem>().PeakLiveCount} pieces at once");
         Manager?.StageEndNewAfterTime();
     }
 
@@ -280,7 +293,7 @@ public class RunnerPlayer : Component
             CountHit();
             car.GetComponent<RunnerCar>()?.Explode(ClawBombDelay);
             HeroFeedback.Shake(5f, 0.1f);
-            StartCoroutine(OpenCloseShine());
+            _shineLeft = ShineSeconds;
         }
         if (Shown(boxGlove) && car.CompareTag(CarTag))
         {
@@ -298,10 +311,15 @@ public class RunnerPlayer : Component
         }
     }
 
-    /// <summary>Hides the claws' shine a moment after a hit.</summary>
+    /// <summary>Hides the claws' shine a moment after a hit (a timer, restarted by each hit: no routine made per hit).</summary>
     public IEnumerator OpenCloseShine()
     {
         yield return ShineWait;
+        HideShine();
+    }
+
+    private void HideShine()
+    {
         if (shiningParticle is { IsDestroyed: false }) shiningParticle.GameObject.SetActive(false);
     }
 

@@ -60,6 +60,15 @@ public sealed class SpiderWebShot : Component
         if (_age >= _life) Release();
     }
 
+    /// <summary>A web made ahead of its throw waits parked in the runner's pool.</summary>
+    public void Park(RunnerPlayer owner)
+    {
+        _owner = owner;
+        _flying = true;
+        Release();
+        Releases = 0;
+    }
+
     /// <summary>The web goes (its hit or its time); a second call for the same throw does nothing.</summary>
     public void Release()
     {
