@@ -38,7 +38,12 @@ f = {
     "alloc_median": "%d B" % s["alloc_bytes_per_frame"]["median"],
     "errors": str(s["log"]["errors"]),
 }
-print("  ".join("%s %s" % (k, f[k]) for k in sys.argv[2:]))
+line = "  ".join("%s %s" % (k, f[k]) for k in sys.argv[2:])
+# A runner level also gives its peak of live traffic cars.
+runners = [l["runner"] for l in s.get("levels", []) if "runner" in l]
+if runners and max(r["peak_cars"] for r in runners) > 0:
+    line += "  peak_cars %d" % max(r["peak_cars"] for r in runners)
+print(line)
 PY
 }
 

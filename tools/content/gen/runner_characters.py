@@ -154,7 +154,7 @@ def _find(n, name):
 
 def _ragdoll():
     return node("Ragdoll", active=False, layer="Ragdoll", components=[
-        {"type": "Puppet", "mode": "Active", "stateSettings": {"killDuration": 0}, "muscles": _muscles()}])
+        {"type": "Puppet", "mode": "Active", "stateSettings": {"killDuration": 0}, "substeps": 1, "internalCollisions": False, "muscles": _muscles()}])
 
 
 def runner():

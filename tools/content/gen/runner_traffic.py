@@ -164,7 +164,7 @@ def car(name, colour, truck=False):
     size = [2.0, 1.8, 5.6] if truck else [1.8, 1.4, 3.4]
     look = nested("Props/Car", "Look", scale=[1.15, 1.5, 1.7] if truck else None,
                   overrides={"Body:MeshRenderer.materials": ["Paint"], "Body:MeshRenderer.color": colour})
-    return node(name, id=f"car{name}", tag="Car", layer="Car", active=False, components=[
+    return node(name, id=f"car{name}", tag="Car", layer="Traffic", active=False, components=[
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False, "mass": 900},
         {"type": "BoxCollider", "isTrigger": True, "size": size, "center": [0, size[1] / 2, 0]},
         {"type": "TrafficCar"}], children=[look])

@@ -21,7 +21,7 @@ public sealed class EnemyCollider : Component
     public const float FailDelay = 1f;
     public const float DropBack = 1.5f, DropUp = 0.5f, DropSeconds = 0.5f;
     /// <summary>A thrown enemy is removed this long after its blow (it lies far behind by then).</summary>
-    public const float RemoveAfter = 6f;
+    public const float RemoveAfter = 2.5f;
 
     public int enemyPower = 1;
     public Transform? item;

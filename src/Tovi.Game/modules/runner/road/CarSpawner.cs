@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tovi.Engine.Core;
 using Tovi.Engine.Mathematics;
+using Tovi.Engine.Physics;
 using Tovi.Game.Level;
 
 namespace Tovi.Game.Modules.Runner;
@@ -39,8 +40,12 @@ public sealed class CarSpawner : Component
     /// <summary>Where recycled cars wait, side by side along x.</summary>
     public static readonly Vector3 CarPark = new(0f, -1000f, 0f);
     public const float ParkSpacing = 8f;
+    /// <summary>Room each template's park starts with, so parking a car never grows it while the road is busy.</summary>
+    public const int ParkCapacity = 256;
 
     private readonly List<Stack<GameObject>> _pool = new();
+    // Layers whose cars were told to pass through each other here (given back when the spawner goes).
+    private readonly List<int> _quietLayers = new();
     private readonly List<ITrafficCar> _found = new();
     private int _parkSlots;
 
@@ -59,6 +64,7 @@ public sealed class CarSpawner : Component
     {
         _gameManagerTovi ??= World.FindObjectOfType<GameManager>();
         cs ??= World.FindObjectOfType<ChunkSpawner>();
+        QuietTraffic();
         for (int index = 0; index < cars.Length; index++)
         {
             if (cars[index] == null) continue;
@@ -72,6 +78,31 @@ public sealed class CarSpawner : Component
         }
     }
 
+    /// <summary>
+    /// Cars of the traffic pass through each other (a faster car overtakes in its lane): their layer is made not to
+    /// meet itself while this spawner lives, so the overlaps of a busy lane are never tested or reported.
+    /// </summary>
+    private void QuietTraffic()
+    {
+        var physics = World.System<PhysicsSystem>();
+        for (int i = 0; i < cars.Length; i++)
+        {
+            if (cars[i] == null) continue;
+            int layer = cars[i].Layer;
+            if (_quietLayers.Contains(layer) || physics.GetIgnoreLayerCollision(layer, layer)) continue;
+            physics.IgnoreLayerCollision(layer, layer);
+            _quietLayers.Add(layer);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (physics == null) return;
+        for (int i = 0; i < _quietLayers.Count; i++) physics.IgnoreLayerCollision(_quietLayers[i], _quietLayers[i], false);
+        _quietLayers.Clear();
+    }
+
     private Vector3 NextParkingPlace() => CarPark + new Vector3(ParkSpacing * (_parkSlots++ % 4096), 0f, 0f);
 
     private void Park(GameObject car, int templateIndex)
@@ -80,7 +111,7 @@ public sealed class CarSpawner : Component
         car.GetComponents(_found);
         for (int i = 0; i < _found.Count; i++) _found[i].Parked();
         _found.Clear();
-        while (_pool.Count <= templateIndex) _pool.Add(new Stack<GameObject>());
+        while (_pool.Count <= templateIndex) _pool.Add(new Stack<GameObject>(ParkCapacity));
         _pool[templateIndex].Push(car);
     }
 
@@ -125,7 +156,7 @@ public sealed class CarSpawner : Component
         var offset = Random.InsideUnitSphere * positionRandomizer;
         var position = Transform.Position + offset;
         var rot = Euler.FromEuler(rotation);
-        while (_pool.Count <= index) _pool.Add(new Stack<GameObject>());
+        while (_pool.Count <= index) _pool.Add(new Stack<GameObject>(ParkCapacity));
         GameObject car;
         if (_pool[index].Count > 0)
         {

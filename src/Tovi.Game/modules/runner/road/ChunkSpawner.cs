@@ -37,10 +37,10 @@ public sealed class ChunkSpawner : Component
     public GameObject? finalChunk;
     public GameObject? insfinalChunk;
 
-    /// <summary>Every chunk laid out, the final one last; passed chunks are switched off, not removed.</summary>
+    /// <summary>Every chunk laid out, the final one last; passed chunks stay where they stopped, not removed.</summary>
     public List<GameObject> Laid { get; } = new();
 
-    /// <summary>Chunks switched off after passing the player.</summary>
+    /// <summary>Chunks stopped after passing the player.</summary>
     public int Retired { get; private set; }
 
     protected override void Awake() => LayOut();
@@ -116,11 +116,17 @@ public sealed class ChunkSpawner : Component
     /// <summary>Past the limit along the movement: the chunk is behind the player for good.</summary>
     public bool IsPast(Vector3 worldPosition) => Vector3.Dot(worldPosition, moveDirection) > destroyZone;
 
-    /// <summary>A passed chunk is switched off (never drawn or tested again); the final chunk stays.</summary>
+    /// <summary>
+    /// A passed chunk stops for good where it is, out of sight behind the camera: its props no longer move, so
+    /// the physics leaves them alone, and the drawing culls them. (Switching it off would cost its whole tree's
+    /// unregistering in one frame.) The final chunk never stops.
+    /// </summary>
     public void DestroyChunk(GameObject chunk)
     {
-        if (chunk == null || ReferenceEquals(chunk, insfinalChunk) || !chunk.ActiveSelf) return;
-        chunk.SetActive(false);
+        if (chunk == null || ReferenceEquals(chunk, insfinalChunk)) return;
+        var rc = chunk.GetComponent<RunnerChunk>();
+        if (rc == null || rc.Stopped) return;
+        rc.Stopped = true;
         Retired++;
     }
 }

@@ -13,7 +13,10 @@ public sealed class RunnerChunk : Component
 
     protected override void Start() => _gameManagerTovi = World.FindObjectOfType<GameManager>();
 
-    private bool Moving => spawner != null && _gameManagerTovi is { _playerInput: true };
+    /// <summary>Passed the player for good (see <see cref="ChunkSpawner.DestroyChunk"/>): it moves no more.</summary>
+    public bool Stopped { get; internal set; }
+
+    private bool Moving => !Stopped && spawner != null && _gameManagerTovi is { _playerInput: true };
 
     protected override void Update()
     {
