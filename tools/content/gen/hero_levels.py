@@ -5,6 +5,7 @@ hero, a laser hero and a clawed hero."""
 
 import random
 
+from .anim import clip, curve, exit_transition, trigger_transition
 from .camera_rig import main_camera, virtual_camera
 from .effects import burst
 from .hero_cars import CAR_TEMPLATES
@@ -61,6 +62,46 @@ def figure(suit, skin, trim, scale=1.0, extras=()):
     return parts + list(extras)
 
 
+STRIDE = 0.5  # seconds of one running step pair
+
+
+def _swing(path, amplitude, phase=0.0, base=0.0):
+    keys = [[round(t, 3), round(base + amplitude * (1 if (k + phase) % 2 == 0 else -1), 2)]
+            for k, t in enumerate((0, STRIDE / 2, STRIDE))]
+    return curve("Transform", "localEulerAngles.x", keys, path)
+
+
+def clips():
+    """Every form runs (legs and arms swinging); the strength form punches on "isPunch", the web thrower shoots on "isHit"."""
+    run = clip(STRIDE, [_swing("LegL", 28), _swing("LegR", 28, 1), _swing("ArmL", 22, 1, -20), _swing("ArmR", 22, 0, -20)], loop=True)
+    punch = clip(0.3, [curve("Transform", "localPosition.z", [[0, 0.55], [0.1, 1.6], [0.3, 0.55]], "FistR"),
+                       curve("Transform", "localPosition.z", [[0, 0.55], [0.12, 1.2], [0.3, 0.55]], "FistL"),
+                       curve("Transform", "localEulerAngles.x", [[0, -20], [0.1, -85], [0.3, -20]], "ArmR")])
+    shot = clip(0.25, [curve("Transform", "localEulerAngles.x", [[0, -20], [0.08, -95], [0.25, -20]], "ArmR"),
+                       curve("Transform", "localPosition.y", [[0, 1.05], [0.08, 1.6], [0.25, 1.05]], "Launcher")])
+    return {"Hero/Run": run, "Hero/Punch": punch, "Hero/WebShot": shot}
+
+
+def form_controller(extra=None):
+    """Every form runs; the strength form also punches on "isPunch" and the web thrower shoots on "isHit" (the
+    trigger the form has no clip for has nothing to do)."""
+    states = [{"name": "Run", "clip": "Hero/Run"}]
+    transitions = []
+    if extra:
+        state, clip_name, trigger = extra
+        states.append({"name": state, "clip": clip_name})
+        transitions = [trigger_transition("Any", state, trigger), exit_transition(state, "Run")]
+    return {"format": 1, "parameters": [{"name": "isHit", "type": "Trigger"}, {"name": "isPunch", "type": "Trigger"}],
+            "defaultState": "Run", "states": states, "transitions": transitions}
+
+
+CONTROLLERS = {"Hero/Runner": None, "Hero/Strength": ("Punch", "Hero/Punch", "isPunch"), "Hero/Web": ("WebShot", "Hero/WebShot", "isHit")}
+
+
+def animator(controller="Hero/Runner"):
+    return {"type": "Animator", "controller": controller}
+
+
 def forms(zone_kind):
     """The six form objects under the runner; only the plain one is shown at the start."""
     glove = figure([0.95, 0.95, 0.97, 1], [0.95, 0.78, 0.62, 1], [0.2, 0.2, 0.25, 1], extras=[
@@ -92,12 +133,12 @@ def forms(zone_kind):
     blades = [node("Blade", id="blade", position=[-1.3, 1.0, 0.4], components=[{"type": "BoxCollider", "size": [0.8, 1.2, 1.6]}]),
               node("Blade2", id="blade2", position=[1.3, 1.0, 0.4], components=[{"type": "BoxCollider", "size": [0.8, 1.2, 1.6]}])]
     return [
-        node("MaleArm", id="maleArm", children=plain),
-        node("BoxGlove", id="boxGlove", active=False, children=glove),
-        node("SpiderMan", id="spiderMan", active=False, children=web),
-        node("Hulk", id="hulk", active=False, children=strength),
-        node("IronMan", id="ironMan", active=False, children=laser),
-        node("Wolverine", id="wolverine", active=False, children=claws + blades),
+        node("MaleArm", id="maleArm", components=[animator()], children=plain),
+        node("BoxGlove", id="boxGlove", active=False, components=[animator()], children=glove),
+        node("SpiderMan", id="spiderMan", active=False, components=[animator("Hero/Web")], children=web),
+        node("Hulk", id="hulk", active=False, components=[animator("Hero/Strength")], children=strength),
+        node("IronMan", id="ironMan", active=False, components=[animator()], children=laser),
+        node("Wolverine", id="wolverine", active=False, components=[animator()], children=claws + blades),
     ]
 
 
@@ -275,7 +316,8 @@ def hero_level(number):
 
 
 def build(content):
-    files = []
+    files = [write(content, f"animations/{name}.json", doc) for name, doc in clips().items()]
+    files += [write(content, f"animators/{name}.json", form_controller(extra)) for name, extra in CONTROLLERS.items()]
     for number in LEVELS:
         root, templates = hero_level(number)
         for name, t in templates.items():
