@@ -206,4 +206,23 @@ public class HeroRunnerTests
         rig.HitZone.CarEntered(car.GameObject);
         Assert.Equal(punchHits, rig.Runner.hittedCarNumber);
     }
+
+    [Fact]
+    public void With_no_form_a_car_in_the_zone_does_nothing_and_with_web_and_laser_both_react()
+    {
+        var rig = new HeroRig();
+        rig.Runner.maleArm!.SetActive(false);
+        var car = rig.Car();
+        rig.HitZone.CarEntered(car.GameObject);
+        Assert.False(rig.Runner.throwSpiderWeb);
+        Assert.Equal(0f, rig.Runner.hittedCarNumber);
+        Assert.False(car.Fracture!.Armed);
+        rig.Runner.spiderMan!.SetActive(true);
+        rig.Runner.ironMan!.SetActive(true);
+        rig.HitZone.CarEntered(car.GameObject);
+        // The tag is read once, on entry: the web's retag does not stop the laser's reaction after it.
+        Assert.True(rig.Runner.throwSpiderWeb);
+        Assert.Equal(1f, rig.Runner.hittedCarNumber);
+        Assert.True(car.Fracture.Armed);
+    }
 }

@@ -10,7 +10,7 @@ from .camera_rig import main_camera, virtual_camera
 from .effects import burst
 from .hero_cars import CAR_TEMPLATES
 from .jsonout import write
-from .level_template import camera_effects
+from .level_template import camera_effects, stage_event
 from .nodes import node, ref, shape, label3d, nested, template_file
 
 CHUNK_SIZE = 15           # the spawner lays chunks chunkSize * 4 apart along z
@@ -305,11 +305,18 @@ def hero_level(number):
         "gameCam": ref("gameCam"), "photoCam": ref("photoCam"), "onSuccessCam": ref("onSuccessCam"),
         "x1x2Cam": ref("x1x2Cam"), "myBrain": ref("mainCamera"), "dontIncreaseLevelId": False,
     }
-    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props")}],
+    # The street bends gently away (drawn only), and the stage end turns to the runner with confetti.
+    bender = node("WorldBender", id="worldBender", components=[{"type": "WorldBender", "bendScale": 0.0004, "flatDistance": 25}])
+    confetti = node("FinishConfetti", id="confetti", active=False, position=[0, 0.5, 6],
+                    children=[nested("FinishConfettiSet", "Confetti")])
+    finish = stage_event("FinishEvents", {"activateObjects": [ref("onSuccessCam"), ref("confetti")]}, haptic="Success",
+                         id="heroFinish")
+    stage = node("Stage1", id="stage1", components=[{"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props"),
+                                                     "eventing": ref("heroFinish")}],
                  children=[node("Stage1Props", id="stage1Props", children=[
-                     node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9},
+                     node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9, "worldBender": ref("worldBender")},
                                                            {"type": "HeroPieceWarmUp"}]),
-                     prefabs, spawner, doors, cars, floor, runner(spec["zone"])])])
+                     bender, confetti, prefabs, spawner, doors, cars, floor, runner(spec["zone"])]), finish])
     root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": spec["seed"]}, controller,
                                            {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])
     return root, templates
