@@ -10,7 +10,7 @@ namespace Tovi.Autoplay.Tests;
 /// <summary>
 /// The runner levels of the order played headless with their demos: the road runners beat all four enemies on
 /// the side road, take every item, bank the finish once and win in 30-90 s; the glove runner punches cars
-/// through heavy traffic, goes through the fever gate and wins. A road runner that takes no item runs into the
+/// through heavy traffic, goes through the fever gate, knocks the kerb's props away in fever and wins. A road runner that takes no item runs into the
 /// strong enemy and is shown the fail panel.
 /// </summary>
 public class RunnerLevelTests
@@ -78,6 +78,7 @@ public class RunnerLevelTests
         int level = ShippedLevels.Playing(53);
         PlayerMovement2? glove = null;
         ChunkSpawner? road = null;
+        GameManagerBoxing? boxing = null;
         int warnings = 0, hits = 0;
         bool fever = false;
         var result = Autoplayer.Play(new PlayRequest(level, ContentDir: Content)
@@ -86,6 +87,7 @@ public class RunnerLevelTests
             {
                 glove ??= w.FindObjectOfType<PlayerMovement2>();
                 road ??= w.FindObjectOfType<ChunkSpawner>();
+                boxing ??= w.FindObjectOfType<GameManagerBoxing>();
                 if (glove is { IsDestroyed: false })
                 {
                     fever |= glove.feverMode;
@@ -100,6 +102,7 @@ public class RunnerLevelTests
         Assert.True(fever, "the runner never went through the fever gate");
         Assert.Equal(1, glove!.FeverCount);
         Assert.True(hits > 0, "no car was hit");
+        Assert.True(boxing!.KnockedProps > 0, "no lamp, bin or tree flew in fever");
         Assert.Equal(0f, road!.movingSpeed);
         Assert.True(road.Retired > 0, "no chunk was switched off behind the runner");
         Assert.Equal(0, warnings);

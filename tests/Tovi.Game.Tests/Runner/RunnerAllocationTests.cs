@@ -10,7 +10,7 @@ public class RunnerAllocationTests
     // template, unscaled seconds: the run up to the turntable; the highway before the fever, and after it
     [InlineData(51, 6.55, 6.95)]
     [InlineData(53, 11.5, 16.0)]
-    [InlineData(53, 32.0, 40.0)]
+    [InlineData(53, 37.0, 45.0)]
     public void A_steady_stretch_allocates_nothing(int template, double from, double to)
     {
         // Two runs, the least kept: the runtime may rebuild a cache of its own after a collection.

@@ -150,7 +150,10 @@ public sealed class RoadRunnerBot(bool turn) : RunnerBotBase
     }
 }
 
-/// <summary>The glove runner's bot: holds the pointer and slides the runner towards the nearest car ahead within reach.</summary>
+/// <summary>
+/// The glove runner's bot: holds the pointer and slides the runner towards the nearest car ahead within reach
+/// (in fever along the kerb).
+/// </summary>
 public sealed class GloveRunnerBot : RunnerBotBase
 {
     public const float Ahead = 28f;
@@ -179,6 +182,8 @@ public sealed class GloveRunnerBot : RunnerBotBase
                 target = p.X;
             }
         }
+        // In fever it runs along the kerb, where lamps and bins fly too (and the cars of the outer lane).
+        if (runner.feverMode) target = (_runnerX >= 0f ? 1f : -1f) * runner.horizontalLimit;
         _targetX = Math.Clamp(target, -runner.horizontalLimit, runner.horizontalLimit);
     }
 

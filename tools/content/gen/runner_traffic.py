@@ -89,7 +89,9 @@ def chunk(index, rng, final=False):
     and city blocks behind."""
     half = CHUNK_LEN / 2
     parts = [shape("Asphalt", "plane", [0, 0, 0], [ROAD_HALF * 2, 1, CHUNK_LEN], "Road", [0.3, 0.31, 0.35, 1]),
-             shape("Grass", "plane", [0, -0.05, 0], [140, 1, CHUNK_LEN], "Grass")]
+             # Verges beside the pavements only: a plane under the road would be drawn for nothing.
+             shape("GrassL", "plane", [-40, -0.05, 0], [60, 1, CHUNK_LEN], "Grass"),
+             shape("GrassR", "plane", [40, -0.05, 0], [60, 1, CHUNK_LEN], "Grass")]
     for k, side in enumerate((-1, 1)):
         parts.append(shape(f"Pavement{k}", "cube", [side * (ROAD_HALF + 2), 0.1, 0], [4, 0.2, CHUNK_LEN], "Kerb",
                            [0.78, 0.76, 0.72, 1]))
@@ -196,11 +198,18 @@ def camera_rig():
     rig = node("CameraRig", children=[
         main_camera(eye, look, 62, far=280),
         virtual_camera("GameCam", "gameCam", eye, look, 62, 10),
+        node("SideRig", components=[{"type": "SideFollower", "target": ref("gloveRunner"), "share": 0.85}]),
         virtual_camera("OnSuccessCam", "onSuccessCam", [3.5, 2.6, 5.5], [0, 1.3, 0], 50, 20, active=False),
         virtual_camera("PhotoCam", "photoCam", [0, 20, -10], [0, 0, 30], 45, 30, active=False),
         virtual_camera("X1X2Cam", "x1x2Cam", [0, 20, -10], [0, 0, 30], 55, 20, active=False),
     ])
-    return camera_effects(rig)
+    rig = camera_effects(rig)
+    # The game camera slides sideways after the runner (the rig itself shakes, so the slide sits on a child).
+    side = next(c for c in rig["children"] if c.get("name") == "SideRig")
+    game_cam = next(c for c in rig["children"] if c.get("id") == "gameCam")
+    rig["children"].remove(game_cam)
+    side["children"] = [game_cam]
+    return rig
 
 
 def traffic_level():

@@ -185,3 +185,19 @@ public sealed class GloveRunFinish : Component
         _gameManager?.StageEndNewAfterTime();
     }
 }
+
+/// <summary>Camera glue for the highway: slides its object sideways after the runner by a share of the runner's x.</summary>
+public sealed class SideFollower : Component
+{
+    public Transform? target;
+    public float share = 0.6f;
+    public float speed = 4f;
+
+    protected override void LateUpdate()
+    {
+        if (target == null || target.IsDestroyed) return;
+        var p = Transform.LocalPosition;
+        float x = p.X + (target.Position.X * share - p.X) * Math.Clamp(speed * Time.DeltaTime, 0f, 1f);
+        Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+}
