@@ -34,6 +34,7 @@ public sealed class Mesh : Asset
     private SubMeshRange[]? _subMeshes;
     private Mesh[]? _subMeshMeshes;
     private int _subMeshMeshesVersion = -1;
+    private BlendShape[] _blendShapes = Array.Empty<BlendShape>();
 
     public Mesh() { }
 
@@ -120,6 +121,17 @@ public sealed class Mesh : Asset
     private void KeepSubMeshesIfTheyFit()
     {
         if (_subMeshes != null && SubMeshRange.Check(_subMeshes, _indices.Length, out _) != null) _subMeshes = null;
+    }
+
+    /// <summary>The mesh's blend shapes, applied on the CPU by a <see cref="SkinnedMeshRenderer"/>; each has one delta per vertex.</summary>
+    public BlendShape[] BlendShapes { get => _blendShapes; set => _blendShapes = value ?? Array.Empty<BlendShape>(); }
+
+    /// <summary>The index of the blend shape of that name, or -1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (int i = 0; i < _blendShapes.Length; i++)
+            if (string.Equals(_blendShapes[i].Name, name, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     public int VertexCount => _vertices.Length;

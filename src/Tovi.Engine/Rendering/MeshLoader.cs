@@ -7,7 +7,7 @@ namespace Tovi.Engine.Rendering;
 /// <summary>
 /// Reads content/meshes/&lt;Name&gt;.json:
 /// <c>{"format":1, "vertices":[[x,y,z],...], "indices":[0,1,2,...], "normals":[...], "uvs":[[u,v],...], "colors":[[r,g,b,a],...],
-/// "submeshes":[[firstIndex, indexCount],...]}</c>.
+/// "submeshes":[[firstIndex, indexCount],...], "blendShapes":[{"name":"Crumple", "vertices":[[dx,dy,dz],...], "normals":[...]},...]}</c>.
 /// Triangles are wound clockwise from the front (see <see cref="Mesh"/>); without "normals" smooth normals are computed.
 /// Sub-mesh i is drawn with the renderer's material i; its ranges cover the indices in order.
 /// </summary>
@@ -25,7 +25,7 @@ public static class MeshLoader
 
     public static Mesh Read(JsonElement root, string file)
     {
-        var json = new JsonObjectReader(root, file, "$", "format", "vertices", "indices", "normals", "uvs", "colors", "submeshes");
+        var json = new JsonObjectReader(root, file, "$", "format", "vertices", "indices", "normals", "uvs", "colors", "submeshes", "blendShapes");
         var vertices = json.Array("vertices", JsonObjectReader.ReadVector3);
         var indices = json.Array("indices", JsonObjectReader.ReadWhole);
         if (indices.Length % 3 != 0) throw json.Error("indices", $"{indices.Length} indices is not a whole number of triangles");
@@ -51,7 +51,24 @@ public static class MeshLoader
                 throw bad < 0 ? json.Error("submeshes", problem) : new ContentException(file, $"{json.At("submeshes")}[{bad}]", problem);
             mesh.SetSubMeshes(subMeshes);
         }
+        if (json.Has("blendShapes", out _)) mesh.BlendShapes = ReadBlendShapes(json, vertices.Length);
         return mesh;
+    }
+
+    private static BlendShape[] ReadBlendShapes(JsonObjectReader json, int vertexCount)
+    {
+        var items = json.Items("blendShapes");
+        var shapes = new BlendShape[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var shape = new JsonObjectReader(items[i].Element, json.File, items[i].Path, "name", "vertices", "normals");
+            var deltas = shape.Array("vertices", JsonObjectReader.ReadVector3);
+            var normals = shape.OptionalArray("normals", JsonObjectReader.ReadVector3);
+            CheckLength(shape, deltas, vertexCount, "vertices");
+            CheckLength(shape, normals, vertexCount, "normals");
+            shapes[i] = new BlendShape(shape.String("name"), deltas, normals);
+        }
+        return shapes;
     }
 
     private static SubMeshRange ReadRange(JsonElement value, string file, string path)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
 using Tovi.Game.Modules.Duel;
+using Tovi.Game.Modules.Hero;
 using Tovi.Game.Modules.Runner;
 using Tovi.Game.Modules.Zombies;
 
@@ -85,6 +86,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Duel is { } duel) WriteDuel(writer, duel);
             writer.WriteNumber("objects_at_start", l.ObjectsAtStart);
             writer.WriteNumber("managed_mb_at_start", Math.Round(l.ManagedBytesAtStart / (1024.0 * 1024.0), 1));
+            if (l.Hero is { } hero) WriteHero(writer, hero);
             if (l.Runner is { } runner) WriteRunner(writer, runner);
             writer.WriteEndObject();
         }
@@ -120,6 +122,18 @@ public sealed class LevelHistory : EngineSystem
         writer.WriteNumber("draws", duel.Draws);
         writer.WriteNumber("player_health", Math.Round(duel.PlayerHealth, 2));
         writer.WriteNumber("opponent_health", Math.Round(duel.OpponentHealth, 2));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A hero-runner level's figures: cars hit, the forms taken in order, the run-out in seconds.</summary>
+    private static void WriteHero(Utf8JsonWriter writer, HeroTally hero)
+    {
+        writer.WriteStartObject("hero");
+        writer.WriteNumber("cars_hit", hero.CarsHit);
+        writer.WriteStartArray("forms");
+        foreach (var form in hero.Forms) writer.WriteStringValue(HeroTally.FormName(form));
+        writer.WriteEndArray();
+        writer.WriteNumber("runout_s", Math.Round(hero.RunOutSeconds, 3));
         writer.WriteEndObject();
     }
 
@@ -184,6 +198,9 @@ public sealed class LevelRecord
 
     /// <summary>A duel level's figures, set by its arena; null for every other level.</summary>
     public DuelTally? Duel { get; set; }
+    /// <summary>A hero-runner level's figures, set by its runner; null for every other level.</summary>
+    public HeroTally? Hero { get; set; }
+
     /// <summary>A runner level's figures, set by its start control; null for every other level.</summary>
     public RunnerTally? Runner { get; set; }
 

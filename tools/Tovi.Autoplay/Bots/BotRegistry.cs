@@ -1,4 +1,5 @@
 using Tovi.Autoplay.Duel;
+using Tovi.Autoplay.Hero;
 using Tovi.Autoplay.Race;
 using Tovi.Autoplay.Runner;
 using Tovi.Autoplay.Ufo;
@@ -20,7 +21,7 @@ public static class BotRegistry
     /// <summary>The strategy that plays a level well and ends it on NEXT: what the demo inputs are recorded from.</summary>
     public const string Demo = "demo";
 
-    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. ZombieBots.Entries, .. UfoBots.Entries, .. ZiplineBots.Entries, .. DuelBots.Entries, .. RunnerBots.Entries];
+    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. ZombieBots.Entries, .. UfoBots.Entries, .. ZiplineBots.Entries, .. DuelBots.Entries, .. RunnerBots.Entries, .. HeroBots.Entries];
 
     public static IEnumerable<string> Strategies => Entries.Select(e => e.Strategy).Distinct();
 

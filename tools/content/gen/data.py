@@ -3,7 +3,7 @@
 from .jsonout import write
 
 # Every module's levels, interleaved as a real game mixes them.
-LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41, 81, 82, 51, 52, 53]
+LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41, 81, 82, 51, 52, 53, 71, 72]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",
