@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Tovi.Engine.Core;
+using Tovi.Game.UI;
 
 namespace Tovi.Game.Modules.Runner;
 
@@ -24,7 +25,7 @@ public enum GameStatus
 /// keeps its own (<see cref="For"/>), so worlds played side by side (the autoplayer, tests) never share one.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Content and the module name these as they stand.")]
-public sealed class GameManagerHelper : Component
+public sealed class GameManagerHelper : Component, IGameStartHub
 {
     public static GameManagerHelper? instance;
 
