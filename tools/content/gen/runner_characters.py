@@ -64,9 +64,11 @@ def _t(source, target, duration, conditions):
             "conditions": [{"parameter": p, "mode": m, "threshold": v} for p, m, v in conditions]}
 
 
-def runner_controller(default="Idle"):
+def runner_controller(default="Idle", attacks=True):
     """The runner's "Status": 7 and 1 run, 3 kicks, 4-6 swing the weapon, 8 blocks with the shield (7 with the
-    helmet runs on the spot: neither has a hit frame), 2 stands, 13 cheers (won) or stands beaten."""
+    helmet runs on the spot: neither has a hit frame), 2 stands, 13 cheers (won) or stands beaten. Without attacks
+    (the glove runner, whose punches are its drag) only running, standing and cheering are left: nothing on it
+    answers a hit frame."""
     c = "Characters/"
     states = [{"name": "Idle", "clip": c + "Idle"}, {"name": "Run", "clip": c + "Run"},
               {"name": "Kick", "clip": f"{FOLDER}/Kick"}, {"name": "Swing", "clip": f"{FOLDER}/Swing"},
@@ -79,6 +81,10 @@ def runner_controller(default="Idle"):
         _t("Any", "Idle", 0.2, _eq(2)),
         _t("Any", "Victory", 0.2, _eq(13)),
     ]
+    if not attacks:
+        fights = ("Kick", "Swing", "Block")
+        states = [st for st in states if st["name"] not in fights]
+        transitions = [t for t in transitions if t["to"] not in fights]
     return {"format": 1, "parameters": [{"name": STATUS, "type": "Int", "default": 0}], "defaultState": default,
             "states": states, "transitions": transitions}
 
@@ -199,7 +205,7 @@ def enemy(look="Zombie"):
 def build(content):
     files = [write(content, f"animations/{name}.json", doc) for name, doc in clips().items()]
     files.append(write(content, f"animators/{RUNNER_CONTROLLER}.json", runner_controller()))
-    files.append(write(content, f"animators/{GLOVE_CONTROLLER}.json", runner_controller(default="Run")))
+    files.append(write(content, f"animators/{GLOVE_CONTROLLER}.json", runner_controller(default="Run", attacks=False)))
     files.append(write(content, f"animators/{ENEMY_CONTROLLER}.json", enemy_controller()))
     files.append(write(content, f"templates/{FOLDER}/Runner.json", {"format": 1, "root": runner()}))
     files.append(write(content, f"templates/{FOLDER}/GloveRunner.json", {"format": 1, "root": glove_runner()}))
