@@ -22,6 +22,7 @@ public sealed class AppOptions
     public bool FixedStep;
     public int? Msaa;
     public bool NoUi;
+    public bool ColourAssist;
     public bool Help;
     public string? ContentDir;
     /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
@@ -54,6 +55,7 @@ public static class CommandLine
           --no-ui               window: draw no UI (to measure what drawing it costs)
           --check-content       load and check every scene and template; exit 1 on problems
           --level N             set the saved level number to N before boot, so level N is played
+          --colour-assist       switch the saved colour assist on before boot (F2 switches it in play)
           --list-notifications  print the pending notifications (slot, fire time, title) and exit
           --content DIR         use another content folder
           --verbose             log debug lines too
@@ -80,6 +82,7 @@ public static class CommandLine
                 case "--verbose": o.Verbose = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--no-ui": o.NoUi = true; break;
+                case "--colour-assist": o.ColourAssist = true; break;
                 case "--msaa":
                     string ms = Value(args, ref i);
                     if (!int.TryParse(ms, NumberStyles.None, CultureInfo.InvariantCulture, out int msaa) || msaa is not (0 or 4))

@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
+        if (options.ColourAssist) LevelOverride.ApplyColourAssist(World.Preferences, Store, Log);
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
 
         if (options.InputFile != null)

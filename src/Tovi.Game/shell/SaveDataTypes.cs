@@ -42,6 +42,8 @@ public sealed class GameDatas : DataAsset
     public float levelCompletedSeconds;
     public string lastLoginTime = "";
     public int secretButtonClickCount;
+    /// <summary>Colour assist: hue names and symbols on the race's paint, the car and the slider.</summary>
+    public bool colourAssist;
 }
 
 /// <summary>The tuning record in force: start currency and level rewards.</summary>
