@@ -12,6 +12,9 @@ public sealed class AppOptions
     public ulong? Seed;
     public string? InputFile;
     public string? RecordFile;
+    public string? ReplayFile;
+    /// <summary>Set for recorded and replayed runs: the wall clock starts here and runs with game time.</summary>
+    public DateTime? WallClockStart;
     public string? SummaryFile;
     public string? ScreenshotFile;
     public double? ScreenshotAt;
@@ -45,7 +48,8 @@ public static class CommandLine
           --data-dir DIR        where the saved data and the log live
           --seed N              seed every random draw
           --input FILE          play a scripted input file
-          --record FILE         record the input to FILE (window mode)
+          --record FILE         record the input and frame times to FILE (window mode), for --replay
+          --replay FILE         play a --record file headless, frame for frame as the window ran
           --summary FILE        write a JSON summary at exit
           --screenshot FILE     save a PNG of the frame at game time --at S, then exit (window mode)
           --at S                the game time of the screenshot
@@ -97,6 +101,7 @@ public static class CommandLine
                 case "--content": o.ContentDir = Value(args, ref i); break;
                 case "--input": o.InputFile = Value(args, ref i); break;
                 case "--record": o.RecordFile = Value(args, ref i); break;
+                case "--replay": o.ReplayFile = Value(args, ref i); o.Headless = true; break;
                 case "--summary": o.SummaryFile = Value(args, ref i); break;
                 case "--screenshot": o.ScreenshotFile = Value(args, ref i); break;
                 case "--seed":
@@ -115,6 +120,14 @@ public static class CommandLine
     private static void Validate(AppOptions o)
     {
         if (o.Help || o.CheckContent || o.ListNotifications) return;
+        if (o.ReplayFile != null)
+        {
+            // The recording holds the seed, the save, the level and the frames: nothing may change them.
+            if (o.InputFile != null || o.RecordFile != null || o.Seed != null || o.Level != null || o.Seconds != null || o.Scene != null || o.ScreenshotFile != null || o.ColourAssist)
+                throw new UsageException("--replay takes only --summary, --data-dir, --content and --verbose (the recording holds the rest)");
+            if (!File.Exists(o.ReplayFile)) throw new UsageException($"recording '{o.ReplayFile}' does not exist");
+            return;
+        }
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");

@@ -72,10 +72,16 @@ public static class InputScript
     }
 
     /// <summary>The input file text: one event a line, so recordings read and diff well.</summary>
-    public static string Serialize(IEnumerable<InputEvent> events)
+    public static string Serialize(IEnumerable<InputEvent> events) => Serialize(events, exactTimes: false, header: null);
+
+    /// <param name="exactTimes">Times as the exact doubles they were (a recording replayed frame for frame), not rounded down to 0.1 ms.</param>
+    /// <param name="header">JSON members written between the format and the events (without a trailing comma), or null.</param>
+    public static string Serialize(IEnumerable<InputEvent> events, bool exactTimes, string? header)
     {
         var text = new System.Text.StringBuilder();
-        text.Append("{\n  \"format\": ").Append(Format).Append(",\n  \"events\": [");
+        text.Append("{\n  \"format\": ").Append(Format).Append(',');
+        if (header != null) text.Append("\n  ").Append(header).Append(',');
+        text.Append("\n  \"events\": [");
         bool any = false;
         using var stream = new MemoryStream();
         foreach (var e in events)
@@ -86,7 +92,7 @@ public static class InputScript
                 w.WriteStartObject();
                 // Rounded down: a replay applies an event on the first frame at or after its time, so the
                 // recorded frame must not move to the next one.
-                w.WriteNumber("t", Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
+                w.WriteNumber("t", exactTimes ? e.T : Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
                 w.WriteString("type", e.Type);
                 if (e.Type is "down" or "move" or "up") { w.WriteNumber("x", MathF.Round(e.X, 1)); w.WriteNumber("y", MathF.Round(e.Y, 1)); }
                 if (e.Target != null) w.WriteString("target", e.Target);

@@ -107,18 +107,25 @@ public static class WindowHost
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             if (!options.Hidden && pause.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
+            {
+                options.PauseChanged?.Invoke(pause.Paused);
                 world.SendApplicationPause(pause.Paused);
+            }
 
             double now = clock.Elapsed.TotalSeconds;
             double rawDelta = now - last;
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             work.Restart();
-            world.Tick(options.FixedDelta ?? rawDelta);
+            double delta = options.FixedDelta ?? rawDelta;
+            options.Ticking?.Invoke(delta);
+            world.Tick(delta);
             frames++;
+            options.AfterTick?.Invoke(world);
 
             RL.BeginDrawing();
             renderer.Draw(world);
+            if (options.StatusLine?.Invoke() is { Length: > 0 } status) DrawStatusLine(status);
             Rlgl.DrawRenderBatchActive();
 
             // The hook and the screenshot read the finished frame before it is presented; neither is frame work.
@@ -152,6 +159,17 @@ public static class WindowHost
             if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return EndedEarly(world, options);
             pacer.WaitForNextFrame();
         }
+    }
+
+    /// <summary>One red line on a dark band across the top of the window, wrapped by nothing: the host's message to a designer.</summary>
+    private static void DrawStatusLine(string text)
+    {
+        int width = RL.GetScreenWidth();
+        int size = Math.Max(12, width / 40);
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        RL.DrawRectangle(0, 0, width, (size + 4) * lines + 8, new Color(20, 10, 14, 225));
+        RL.DrawText(text, 6, 5, size, new Color(255, 96, 96, 255));
     }
 
     /// <summary>A run that stops before its screenshot was taken has failed at what it was asked to do.</summary>
