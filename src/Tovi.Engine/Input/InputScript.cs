@@ -3,19 +3,21 @@ using System.Text.Json;
 namespace Tovi.Engine.Input;
 
 /// <summary>One scripted input event: at unscaled time <see cref="T"/>, a pointer, key or UI-click action.</summary>
-public sealed record InputEvent(double T, string Type, float X = 0, float Y = 0, string? Target = null, string? Key = null);
+public sealed record InputEvent(double T, string Type, float X = 0, float Y = 0, string? Target = null, string? Key = null, string? Button = null);
 
 /// <summary>
 /// The input file: <c>{"format":1, "events":[{"t":1.0,"type":"down","x":540,"y":1500}, ...]}</c> with types
 /// down, move, up (pointer, logical pixels from the top left), click (a UI element by object name),
-/// key (press and release), keydown and keyup (key names as in <see cref="Input.Key"/>).
+/// key (press and release), keydown and keyup (key names as in <see cref="Input.Key"/>), the gamepad's
+/// pad (press and release), paddown and padup (button names as in <see cref="PadButton"/>) and stick (the left
+/// stick held at x, y, each -1..1 with y up, until the next stick event).
 /// </summary>
 public static class InputScript
 {
     /// <summary>The one file format this reader knows and the writer writes.</summary>
     public const int Format = 1;
 
-    private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup" };
+    private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup", "pad", "paddown", "padup", "stick" };
 
     public static List<InputEvent> Load(string path) => Parse(File.ReadAllText(path), path);
 
@@ -44,7 +46,10 @@ public static class InputScript
             string? key = e.TryGetProperty("key", out var ke) ? ke.GetString() : null;
             if (type == "click" && string.IsNullOrEmpty(target)) throw new FormatException($"{where}: click needs a \"target\"");
             if (type.StartsWith("key", StringComparison.Ordinal) && !TryParseKey(key, out _)) throw new FormatException($"{where}: unknown key \"{key}\"");
-            list.Add(new InputEvent(t.GetDouble(), type, x, y, target, key));
+            string? button = e.TryGetProperty("button", out var be) ? be.GetString() : null;
+            if (type.StartsWith("pad", StringComparison.Ordinal) && !TryParseButton(button, out _)) throw new FormatException($"{where}: unknown pad button \"{button}\"");
+            if (type == "stick" && !(Math.Abs(x) <= 1f && Math.Abs(y) <= 1f)) throw new FormatException($"{where}: stick x and y go from -1 to 1");
+            list.Add(new InputEvent(t.GetDouble(), type, x, y, target, key, button));
             i++;
         }
         // Stable: events at the same time keep their file order.
@@ -71,6 +76,12 @@ public static class InputScript
         return Enum.TryParse(name, ignoreCase: false, out key) && key is not (Key.None or Key.Count);
     }
 
+    public static bool TryParseButton(string? name, out PadButton button)
+    {
+        button = PadButton.Count;
+        return !string.IsNullOrEmpty(name) && Enum.TryParse(name, ignoreCase: false, out button) && button != PadButton.Count;
+    }
+
     /// <summary>The input file text: one event a line, so recordings read and diff well.</summary>
     public static string Serialize(IEnumerable<InputEvent> events) => Serialize(events, exactTimes: false, header: null);
 
@@ -95,6 +106,8 @@ public static class InputScript
                 w.WriteNumber("t", exactTimes ? e.T : Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
                 w.WriteString("type", e.Type);
                 if (e.Type is "down" or "move" or "up") { w.WriteNumber("x", MathF.Round(e.X, 1)); w.WriteNumber("y", MathF.Round(e.Y, 1)); }
+                if (e.Type == "stick") { w.WriteNumber("x", exactTimes ? e.X : MathF.Round(e.X, 3)); w.WriteNumber("y", exactTimes ? e.Y : MathF.Round(e.Y, 3)); }
+                if (e.Button != null) w.WriteString("button", e.Button);
                 if (e.Target != null) w.WriteString("target", e.Target);
                 if (e.Key != null) w.WriteString("key", e.Key);
                 w.WriteEndObject();

@@ -4,7 +4,7 @@ using Tovi.Engine.UI;
 
 namespace Tovi.Game.Input;
 
-/// <summary>Moves a slider with the Left and Right keys (or A and D), as a drag on it would; held keys keep moving it.</summary>
+/// <summary>Moves a slider with the Left and Right keys (or A and D, or the gamepad's stick and d-pad), as a drag on it would; held keys keep moving it.</summary>
 public sealed class SliderKeys : Component
 {
     /// <summary>The slider moved; its own object's slider when empty.</summary>
@@ -18,8 +18,10 @@ public sealed class SliderKeys : Component
     {
         // A paused game (time scale 0) takes no input.
         if (slider is not { IsDestroyed: false } s || !s.IsActiveAndEnabled || !s.IsInteractable || Time.TimeScale == 0f) return;
-        int direction = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1 : 0) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1 : 0);
-        if (direction == 0) return;
+        float direction = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1 : 0) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1 : 0);
+        // The gamepad's stick and d-pad slide it too, as far as they are pushed.
+        direction = Math.Clamp(direction + Input.PadDirection.X, -1f, 1f);
+        if (direction == 0f) return;
         float range = s.maxValue - s.minValue;
         s.Value += direction * rangePerSecond * range * Time.UnscaledDeltaTime;
     }
