@@ -26,6 +26,7 @@ public sealed class AppOptions
     public int? Msaa;
     public bool NoUi;
     public bool ColourAssist;
+    public bool Watch;
     public bool Help;
     public string? ContentDir;
     /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
@@ -59,6 +60,7 @@ public static class CommandLine
           --no-ui               window: draw no UI (to measure what drawing it costs)
           --check-content       load and check every scene and template; exit 1 on problems
           --level N             set the saved level number to N before boot, so level N is played
+          --watch               window: reload the level when a file under content/ changes (F5 reloads at any time)
           --colour-assist       switch the saved colour assist on before boot (F2 switches it in play)
           --list-notifications  print the pending notifications (slot, fire time, title) and exit
           --content DIR         use another content folder
@@ -87,6 +89,7 @@ public static class CommandLine
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--no-ui": o.NoUi = true; break;
                 case "--colour-assist": o.ColourAssist = true; break;
+                case "--watch": o.Watch = true; break;
                 case "--msaa":
                     string ms = Value(args, ref i);
                     if (!int.TryParse(ms, NumberStyles.None, CultureInfo.InvariantCulture, out int msaa) || msaa is not (0 or 4))
@@ -131,6 +134,7 @@ public static class CommandLine
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");
+        if (o.Headless && o.Watch) throw new UsageException("--watch is for the window (not --headless)");
         if (o.Headless && o.NoUi) throw new UsageException("--no-ui is for the window (not --headless)");
         if (o.Headless && o.Msaa != null) throw new UsageException("--msaa is for the window (not --headless)");
         if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window (headless frames are always 1/60 s)");

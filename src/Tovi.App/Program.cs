@@ -71,6 +71,14 @@ public static class Program
         var making = Task.Run(() => GameSession.Start(o, headless: false));
         GameSession Session() => making.GetAwaiter().GetResult();
         InputRecorder? recorder = null;
+        ContentReload? reload = null;
+        ContentReload Reload()
+        {
+            if (reload != null) return reload;
+            reload = new ContentReload(Session().Store, Session().World);
+            if (o.Watch) reload.Watch();
+            return reload;
+        }
         var frames = new List<double>();
         var pauses = new List<(int, bool)>();
         var run = new RunOptions
@@ -90,10 +98,13 @@ public static class Program
             Ticking = o.RecordFile != null ? frames.Add : null,
             PauseChanged = o.RecordFile != null ? paused => pauses.Add((frames.Count, paused)) : null,
             FrameMeasured = (ms, bytes) => Session().Stats.Add(ms, bytes),
+            AfterTick = world => Reload().AfterTick(world),
+            StatusLine = () => reload?.Error,
         };
         // A session that fails to start is rethrown here, for Main to report.
         int code = WindowHost.Run(making.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskScheduler.Default), run);
         using var session = Session();
+        reload?.Dispose();
         session.Finish();
         if (recorder != null && o.RecordFile != null)
         {
