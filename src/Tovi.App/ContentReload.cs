@@ -26,6 +26,7 @@ public sealed class ContentReload : IDisposable
     private FileSystemWatcher? _watcher;
     private long _lastChangeTicks;
     private volatile bool _changed;
+    private DateTime _checkedUpTo = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
     public ContentReload(AssetStore store, World world)
     {
@@ -80,6 +81,7 @@ public sealed class ContentReload : IDisposable
             return false;
         }
         Error = null;
+        _checkedUpTo = DateTime.UtcNow;
         foreach (var asset in changed)
         {
             if (asset is DataAsset data) Refresh(data);
@@ -104,6 +106,14 @@ public sealed class ContentReload : IDisposable
             EngineSetup.CreateWorld(scratch, 1, headless: true);
             foreach (var asset in changed)
                 if (File.Exists(_store.FullPathOf(asset.AssetPath))) scratch.Load(asset.GetType(), asset.AssetPath);
+            // Files written since the last good reload that nothing has read yet (a level that failed to load).
+            foreach (var loader in scratch.Loaders)
+                foreach (var name in scratch.List(loader))
+                    foreach (var extension in loader.Extensions)
+                    {
+                        string file = Path.Combine(scratch.ContentRoot, loader.Folder, name + extension);
+                        if (File.Exists(file) && File.GetLastWriteTimeUtc(file) > _checkedUpTo) scratch.Load(loader.AssetType, name);
+                    }
             if (template != null) scratch.Load<Template>(template);
             return null;
         }

@@ -161,15 +161,44 @@ public static class WindowHost
         }
     }
 
-    /// <summary>One red line on a dark band across the top of the window, wrapped by nothing: the host's message to a designer.</summary>
+    private static string? _statusText;
+    private static int _statusWidth;
+    private static readonly List<string> StatusLines = new();
+
+    /// <summary>Red text on a dark band across the top of the window, wrapped to its width: the host's message to a designer.</summary>
     private static void DrawStatusLine(string text)
     {
         int width = RL.GetScreenWidth();
-        int size = Math.Max(12, width / 40);
-        int lines = 1;
-        foreach (char c in text) if (c == '\n') lines++;
-        RL.DrawRectangle(0, 0, width, (size + 4) * lines + 8, new Color(20, 10, 14, 225));
-        RL.DrawText(text, 6, 5, size, new Color(255, 96, 96, 255));
+        int size = Math.Max(12, width / 30);
+        if (!ReferenceEquals(text, _statusText) || width != _statusWidth)
+        {
+            _statusText = text;
+            _statusWidth = width;
+            Wrap(text, size, width - 12);
+        }
+        int lineHeight = size + 4;
+        RL.DrawRectangle(0, 0, width, lineHeight * StatusLines.Count + 8, new Color(20, 10, 14, 225));
+        for (int i = 0; i < StatusLines.Count; i++) RL.DrawText(StatusLines[i], 6, 5 + i * lineHeight, size, new Color(255, 110, 110, 255));
+    }
+
+    /// <summary>Breaks the text after spaces, dots, slashes and colons so that each line fits; a word too long is cut.</summary>
+    private static void Wrap(string text, int size, int width)
+    {
+        StatusLines.Clear();
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = start, lastBreak = -1;
+            while (end < text.Length && RL.MeasureText(text[start..(end + 1)], size) <= width)
+            {
+                if (text[end] is ' ' or '.' or '/' or ':' or ']') lastBreak = end;
+                end++;
+            }
+            if (end < text.Length && lastBreak > start) end = lastBreak + 1;
+            if (end == start) end = start + 1;
+            StatusLines.Add(text[start..end].Trim());
+            start = end;
+        }
     }
 
     /// <summary>A run that stops before its screenshot was taken has failed at what it was asked to do.</summary>
