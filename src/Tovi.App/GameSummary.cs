@@ -17,15 +17,41 @@ public static class GameSummary
         var prefs = world.Preferences;
         string? saved = prefs != null && prefs.HasKey(StartOperations.GameDatasKey) ? prefs.GetString(StartOperations.GameDatasKey) : null;
         w.WritePropertyName("save");
-        if (saved == null) { w.WriteNullValue(); return; }
+        if (saved == null)
+        {
+            w.WriteNullValue();
+            w.WriteNull("settings");
+            return;
+        }
         try
         {
             using var doc = JsonDocument.Parse(saved);
             doc.RootElement.WriteTo(w);
+            WriteSettings(w, doc.RootElement);
         }
         catch (JsonException)
         {
             w.WriteStringValue(saved);
+            w.WriteNull("settings");
         }
+    }
+
+    /// <summary>"settings": the sound, music and haptic switches and both volumes as the save holds them.</summary>
+    private static void WriteSettings(Utf8JsonWriter w, JsonElement save)
+    {
+        w.WriteStartObject("settings");
+        Copy(w, save, "music", "music");
+        Copy(w, save, "soundOn", "sound");
+        Copy(w, save, "haptic", "haptic");
+        Copy(w, save, "musicVolume", "music_volume");
+        Copy(w, save, "soundFXVolume", "sound_volume");
+        w.WriteEndObject();
+    }
+
+    private static void Copy(Utf8JsonWriter w, JsonElement save, string key, string name)
+    {
+        w.WritePropertyName(name);
+        if (save.ValueKind == JsonValueKind.Object && save.TryGetProperty(key, out var value)) value.WriteTo(w);
+        else w.WriteNullValue();
     }
 }

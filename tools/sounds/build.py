@@ -13,6 +13,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
+import duel  # noqa: E402
 import effects  # noqa: E402
 import music  # noqa: E402
 from synth import fade_edges, normalise, write_wav, seconds_of  # noqa: E402
@@ -40,6 +41,8 @@ EFFECTS = {
     "101": effects.zombie_groan,
     "102": effects.crash,
     "104": effects.coin_bling,
+    "111": duel.punch,
+    "112": duel.reveal,
     "slide/1": effects.zip_slide,
     "voice/1": effects.voice_wheee,
     "voice/2": effects.voice_yahoo,

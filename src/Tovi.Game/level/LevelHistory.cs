@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovi.Engine.Core;
+using Tovi.Game.Modules.Duel;
 using Tovi.Game.Modules.Zombies;
 
 namespace Tovi.Game.Level;
@@ -67,6 +68,7 @@ public sealed class LevelHistory : EngineSystem
             if (l.Finish == null) writer.WriteNull("finish"); else writer.WriteString("finish", l.Finish);
             if (l.Place is int place) writer.WriteNumber("place", place); else writer.WriteNull("place");
             if (l.Zombies is { } zombies) WriteZombies(writer, zombies);
+            if (l.Duel is { } duel) WriteDuel(writer, duel);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -85,6 +87,19 @@ public sealed class LevelHistory : EngineSystem
         writer.WriteNumber("vacuum", zombies.ByVacuum);
         writer.WriteEndObject();
         writer.WriteNumber("player_health", Math.Round(zombies.PlayerHealth, 2));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>A duel level's figures: rounds, their outcomes and both fighters' health at the end.</summary>
+    private static void WriteDuel(Utf8JsonWriter writer, DuelTally duel)
+    {
+        writer.WriteStartObject("duel");
+        writer.WriteNumber("rounds", duel.Rounds);
+        writer.WriteNumber("won", duel.Won);
+        writer.WriteNumber("lost", duel.Lost);
+        writer.WriteNumber("draws", duel.Draws);
+        writer.WriteNumber("player_health", Math.Round(duel.PlayerHealth, 2));
+        writer.WriteNumber("opponent_health", Math.Round(duel.OpponentHealth, 2));
         writer.WriteEndObject();
     }
 
@@ -127,6 +142,9 @@ public sealed class LevelRecord
 
     /// <summary>A zombie level's figures, set by its arena; null for every other level.</summary>
     public ZombieTally? Zombies { get; set; }
+
+    /// <summary>A duel level's figures, set by its arena; null for every other level.</summary>
+    public DuelTally? Duel { get; set; }
 
     /// <summary>
     /// Reads the finish text once, at the level's end, when it is left or at exit, whichever comes

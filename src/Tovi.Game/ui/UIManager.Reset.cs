@@ -4,6 +4,7 @@ using Tovi.Engine.Animation;
 using Tovi.Engine.Core;
 using Tovi.Engine.Mathematics;
 using Tovi.Engine.UI;
+using Tovi.Game.Audio;
 using Tovi.Game.Shell;
 
 namespace Tovi.Game.UI;
@@ -63,6 +64,9 @@ public partial class UIManager
         // The saved switch decides, so a player who turned haptics off is not buzzed after a reload.
         var data = Data();
         if (data != null) World.Haptics.Active = data.haptic;
+        // Likewise the saved sound switch sets the master volume, whichever control set it last.
+        SoundSettings.ApplyMaster(World, data);
+        ResetDuelControls();
     }
 
     /// <summary>Fades the level caption out, once per level; <see cref="HideLevelIdX"/> shares the same once.</summary>

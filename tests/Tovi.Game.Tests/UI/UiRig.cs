@@ -20,9 +20,10 @@ internal sealed class UiRig : IDisposable
     private readonly TempFolder _folder = new("tovi-ui-");
     private readonly TestWorld _game = GameWorld.Create(RepositoryPaths.Content, seed: 7);
 
-    public UiRig(int levelInd = 1, bool test = false, float countdown = 0f)
+    /// <param name="dataFolder">A folder saved into before (another rig's), to start from its save; the rig's own temporary one by default.</param>
+    public UiRig(int levelInd = 1, bool test = false, float countdown = 0f, string? dataFolder = null)
     {
-        World.Preferences = PreferencesStore.Open(_folder.Path, Log);
+        World.Preferences = PreferencesStore.Open(dataFolder ?? _folder.Path, Log);
 
         Root = ToviPrefab.FindOrCreate(World)!;
         Data.levelInd = levelInd;

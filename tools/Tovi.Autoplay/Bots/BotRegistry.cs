@@ -1,3 +1,4 @@
+using Tovi.Autoplay.Duel;
 using Tovi.Autoplay.Race;
 using Tovi.Autoplay.Ufo;
 using Tovi.Autoplay.Zipline;
@@ -18,7 +19,7 @@ public static class BotRegistry
     /// <summary>The strategy that plays a level well and ends it on NEXT: what the demo inputs are recorded from.</summary>
     public const string Demo = "demo";
 
-    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. ZombieBots.Entries, .. UfoBots.Entries, .. ZiplineBots.Entries];
+    public static IReadOnlyList<BotEntry> Entries { get; } = [.. RaceBots.Entries, .. ZombieBots.Entries, .. UfoBots.Entries, .. ZiplineBots.Entries, .. DuelBots.Entries];
 
     public static IEnumerable<string> Strategies => Entries.Select(e => e.Strategy).Distinct();
 

@@ -17,6 +17,8 @@ EFFECTS = [
     (101, "zombie groan", 0.8, ["101"]),
     (102, "obstacle crash", 0.9, ["102"]),
     (104, "coin freed", 0.8, ["104"]),
+    (111, "duel punch", 0.9, ["111"]),
+    (112, "duel reveal", 0.7, ["112"]),
 ]
 
 SLIDES = [(1, "zip-line slide", 0.8, ["slide/1"])]

@@ -2,8 +2,9 @@
 
 from .jsonout import write
 
-# The races with the zombie arenas (Lv11, Lv12) as levels 2 and 5, then the UFO flight (Lv31) and the zip-line valley (Lv41).
-LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41]
+# The races with the zombie arenas (Lv11, Lv12) as levels 2 and 5, then the UFO flight (Lv31), the zip-line valley (Lv41)
+# and the two duels (Lv81, Lv82).
+LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41, 81, 82]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

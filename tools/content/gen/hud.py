@@ -73,6 +73,14 @@ def controllers():
             "states": [{"name": "Idle"}, {"name": "Pop", "clip": "LevelUI/Pop"}],
             "transitions": [trigger_transition("Any", "Pop", "Scale"), exit_transition("Pop", "Idle")],
         },
+        # The coin counter pops on an earning ("Scale") and on a spend ("Min").
+        "CoinPop": {
+            "format": 1, "parameters": [{"name": "Scale", "type": "Trigger"}, {"name": "Min", "type": "Trigger"}],
+            "defaultState": "Idle",
+            "states": [{"name": "Idle"}, {"name": "Pop", "clip": "LevelUI/Pop"}, {"name": "Min", "clip": "LevelUI/Pop"}],
+            "transitions": [trigger_transition("Any", "Pop", "Scale"), trigger_transition("Any", "Min", "Min"),
+                            exit_transition("Pop", "Idle"), exit_transition("Min", "Idle")],
+        },
         "ProgressItem": {
             "format": 1, "parameters": [], "defaultState": "Pulse",
             "states": [{"name": "Pulse", "clip": "LevelUI/ProgressPulse"}], "transitions": [],
@@ -142,9 +150,15 @@ def coin_counter():
     with the A key down fires a burst around the press (a keyboard's way to try the burst out)."""
     burst = {"type": "DolarsScripts", "animationTransform": ref("coinIcon"), "dolarSpawnTransform": ref("coinBurstLayer"),
              "dolar": ref("burstCoin"), "dolarSpawmCount": 8}
-    return element("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-55, -185), size=(130, 100)), image(PILL_DARK, 50),
-                   burst, id="coinPill",
-                   children=[coin("CoinIcon", rect(size=(76, 76)), size=76, id="coinIcon", extra=[_animator("HudPop")])])
+    # The saved coins count up beside the coin when a level's total is banked.
+    coins = {"type": "CoinUI", "coinCountText": ref("coinCountText"), "coinAnimator": ref("coinCountText")}
+    return element("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-55, -185), size=(290, 100)), image(PILL_DARK, 50),
+                   burst, coins, id="coinPill",
+                   children=[coin("CoinIcon", rect((0, 0.5), pos=(60, 0), size=(76, 76)), size=76, id="coinIcon",
+                                  extra=[_animator("HudPop")]),
+                             element("CoinCountText", rect((0, 0), (1, 1), pos=(45, 0), size=(-110, 0)),
+                                     {"type": "Text", "text": "0", "fontSize": 58, "alignment": "MiddleCenter",
+                                      "color": WHITE, "raycastTarget": False}, _animator("CoinPop"), id="coinCountText")])
 
 
 JOYSTICK_AREA = 960
@@ -282,6 +296,7 @@ def ui_manager_fields():
     """The HUD's references and values on the UIManager."""
     fields = {
         "gemCountText": ref("gemCountText"), "gemCountIcon": ref("gemIcon"), "coinCountIcon": ref("coinIcon"),
+        "coinCountText": ref("coinCountText"), "coinUI": ref("coinPill"),
         "timerValueText": ref("countdownText"),
         "weaponPickedMessage": ref("weaponPicked"),
         "importantMessageInfo": ref("importantMessage"), "importantMessageInfo2": ref("importantMessage2"),

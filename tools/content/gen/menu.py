@@ -5,7 +5,9 @@ from .camera_rig import still_camera
 from .jsonout import write
 from .nodes import node, ref, nested, shape, scene_file
 from .race_cars import show_car
-from .ui import canvas, element, rect, image, label, button, call, NAVY, WHITE, ORANGE, GREEN, RED, YELLOW
+from .icons import coin
+from .settings_ui import settings_screen
+from .ui import canvas, element, rect, image, label, button, call, NAVY, WHITE, ORANGE, GREEN, RED, YELLOW, BLUE
 
 LOOK = {"skyColor": [0.55, 0.8, 1.0], "ambientColor": [0.58, 0.6, 0.7], "fogEnabled": True,
         "fogColor": [0.78, 0.9, 1.0], "fogStart": 30, "fogEnd": 110}
@@ -61,8 +63,23 @@ def menu_ui():
                   [call("menuUI", "Play")], caption_size=104, radius=100, extra=[pulse], id="playButton")
     quit_ = button("QuitButton", "QUIT", rect((0.5, 0), pivot=(0.5, 0.5), pos=(0, 280), size=(420, 140)), RED,
                    [call("menuUI", "Quit")], caption_size=68, radius=70, id="quitButton")
+    settings = button("SettingsButton", "SETTINGS", rect((0.5, 0), pivot=(0.5, 0.5), pos=(0, 110), size=(420, 120)), BLUE,
+                      [call("settingsScreen", "Open")], caption_size=58, radius=60, id="settingsButton")
     return canvas("MenuUI", 0, {"type": "MainMenu", "playButton": ref("playButton"), "quitButton": ref("quitButton")},
-                  id="menuUI", children=[title, play, quit_])
+                  id="menuUI", children=[title, play, quit_, settings, *stats(), settings_screen()])
+
+
+def stats():
+    """The saved coins (top right) and the level the player goes on with (top left)."""
+    dark = [0.12, 0.16, 0.29, 0.85]
+    coins = element("MenuCoins", rect((1, 1), pivot=(1, 1), pos=(-40, -50), size=(290, 100)), image(dark, 50),
+                    {"type": "CoinUI", "coinCountText": ref("menuCoinText")}, children=[
+                        coin("Coin", rect((0, 0.5), pos=(60, 0), size=(76, 76)), size=76),
+                        label("Count", "0", 58, rect((0, 0), (1, 1), pos=(45, 0), size=(-110, 0)), id="menuCoinText")])
+    level = element("MenuLevel", rect((0, 1), pivot=(0, 1), pos=(40, -50), size=(290, 100)), image(dark, 50),
+                    {"type": "LevelLabel", "label": ref("menuLevelText")},
+                    children=[label("Level", "LEVEL 1", 54, id="menuLevelText")])
+    return [coins, level]
 
 
 def menu_scene():

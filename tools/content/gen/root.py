@@ -1,6 +1,6 @@
 """templates/ToviPrefab.json: the persistent root with its services, the level UI, the exit panel and the fader."""
 
-from . import fader, hud, panels
+from . import duel_hud, fader, hud, panels, settings_ui
 from .jsonout import write
 from .nodes import node, ref, template_file
 from .ui import canvas, element, rect, image, label, text, button, call, NAVY, WHITE, GREEN, RED, SHADE
@@ -8,9 +8,11 @@ from .ui import canvas, element, rect, image, label, text, button, call, NAVY, W
 
 def level_ui():
     """The level UI: the HUD, the end panels and the UI's own black overlay, run by the UIManager."""
-    ui_manager = {"type": "UIManager", "_toviPrefab": ref("root"), **hud.ui_manager_fields(), **panels.ui_manager_fields()}
+    ui_manager = {"type": "UIManager", "_toviPrefab": ref("root"), **hud.ui_manager_fields(), **panels.ui_manager_fields(),
+                  **settings_ui.ui_manager_fields(), **duel_hud.ui_manager_fields()}
     return canvas("LevelUI", 10, ui_manager, id="levelUI",
-                  children=[*hud.hud(), panels.success_panel(), panels.fail_panel(), hud.black_overlay()])
+                  children=[duel_hud.duel_hud(), *hud.hud(), settings_ui.pause_button(), panels.success_panel(),
+                            panels.fail_panel(), settings_ui.pause_panel(), hud.black_overlay()])
 
 
 def fps_display():
