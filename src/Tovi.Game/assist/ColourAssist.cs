@@ -31,15 +31,15 @@ public sealed class ColourAssist : EngineSystem
     private TextLabel3D? _carLabel;
     private Slider? _slider;
     private int _carBand = -1;
-    private bool? _enabled;
+    private bool _shown;
+    private ToviPrefab? _root;
 
-    /// <summary>The saved switch (off on a fresh install).</summary>
+    /// <summary>The saved switch (off on a fresh install); the labels follow it, whoever sets it (F2, the settings screen).</summary>
     public bool Enabled
     {
-        get => _enabled ??= Data()?.colourAssist ?? false;
+        get => Data()?.colourAssist ?? false;
         set
         {
-            _enabled = value;
             var data = Data();
             if (data != null && data.colourAssist != value)
             {
@@ -83,6 +83,7 @@ public sealed class ColourAssist : EngineSystem
     protected override void Update()
     {
         if (World.Input.GetKeyDown(ToggleKey)) Enabled = !Enabled;
+        else if (Enabled != _shown) ShowAll(!_shown);
         if (_carLabel is not { IsDestroyed: false } label || !label.IsActiveAndEnabled || _slider is not { IsDestroyed: false } slider) return;
         int band = HueBands.IndexOf(slider.NormalizedValue);
         if (band == _carBand) return;
@@ -90,7 +91,7 @@ public sealed class ColourAssist : EngineSystem
         label.text = HueBands.Labels[band];
     }
 
-    private GameDatas? Data() => World.FindObjectOfType<ToviPrefab>(includeInactive: true)?.gameData;
+    private GameDatas? Data() => (_root is { IsDestroyed: false } root ? root : _root = World.FindObjectOfType<ToviPrefab>(includeInactive: true))?.gameData;
 
     /// <summary>The thing that holds the paint as its second child: the tagged object or, for road pieces and walls, its parent.</summary>
     private static GameObject? PaintHolder(GameObject go)
@@ -157,6 +158,7 @@ public sealed class ColourAssist : EngineSystem
 
     private void ShowAll(bool show)
     {
+        _shown = show;
         Prune();
         for (int i = 0; i < _labels.Count; i++) _labels[i].SetActive(show);
         for (int i = 0; i < _marks.Count; i++) _marks[i].SetActive(show);

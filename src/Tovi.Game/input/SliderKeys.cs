@@ -5,12 +5,14 @@ using Tovi.Engine.UI;
 namespace Tovi.Game.Input;
 
 /// <summary>Moves a slider with the Left and Right keys (or A and D, or the gamepad's stick and d-pad), as a drag on it would; held keys keep moving it.</summary>
-public sealed class SliderKeys : Component
+public sealed class SliderKeys : Component, IPadDriven
 {
     /// <summary>The slider moved; its own object's slider when empty.</summary>
     public Slider? slider;
     /// <summary>Share of the slider's range a held key covers per second.</summary>
     public float rangePerSecond = 0.5f;
+
+    public bool TakesPad => IsActiveAndEnabled && slider is { IsDestroyed: false, IsActiveAndEnabled: true, IsInteractable: true };
 
     protected override void Awake() => slider ??= GetComponent<Slider>();
 

@@ -142,12 +142,12 @@ public class GamepadTests
     }
 
     [Fact]
-    public void A_slider_on_screen_takes_the_stick_and_d_pad_and_the_shoulders_walk_the_buttons()
+    public void An_on_screen_stick_takes_the_stick_and_d_pad_and_the_shoulders_walk_the_buttons()
     {
         var (rig, pad) = Rig();
         var canvas = rig.Canvas();
         var button = rig.ButtonBox(canvas, "Pause", new Vector2(980f, 100f), new Vector2(120f, 120f));
-        rig.ImageBox(canvas, "Hue", new Vector2(540f, 1700f), new Vector2(840f, 96f)).GameObject.AddComponent<Slider>();
+        var stick = rig.ImageBox(canvas, "StickArea", new Vector2(540f, 1500f), new Vector2(1080f, 800f)).GameObject.AddComponent<Joystick>();
         rig.Tick();
         pad.Stick = new Vector2(1f, 0f);
         rig.Tick();
@@ -156,10 +156,32 @@ public class GamepadTests
         Assert.False(input.PadPointerFree);
         Assert.False(input.PadPointerShown);
         Assert.Equal(new Vector2(10f, 10f), input.PointerPosition); // the pointer stays where it was
+        Assert.Equal(1f, stick.Direction.X, 3);
         pad.Stick = Vector2.Zero;
         rig.Events.Focus(null);
         Tap(rig, pad, PadButton.RightShoulder);
         Assert.Same(button, rig.Events.Focused);
+    }
+
+    [Fact]
+    public void A_focused_slider_moves_a_tenth_a_press_of_left_or_right_and_up_and_down_leave_it()
+    {
+        var (rig, pad) = Rig();
+        var canvas = rig.Canvas();
+        var slider = rig.ImageBox(canvas, "Music", new Vector2(540f, 800f), new Vector2(600f, 60f)).GameObject.AddComponent<Slider>();
+        slider.value = 0.5f;
+        var back = rig.ButtonBox(canvas, "Back", new Vector2(540f, 1100f), new Vector2(300f, 120f));
+        rig.Tick();
+        Tap(rig, pad, PadButton.DpadDown);
+        rig.Events.Focus(slider);
+        Tap(rig, pad, PadButton.DpadRight);
+        Tap(rig, pad, PadButton.DpadRight);
+        Tap(rig, pad, PadButton.DpadLeft);
+        Assert.Equal(0.6f, slider.NormalizedValue, 3);
+        Assert.Same(slider, rig.Events.Focused);
+        Tap(rig, pad, PadButton.DpadDown);
+        Assert.Same(back, rig.Events.Focused);
+        Assert.True(rig.World.Input.PadPointerFree); // a plain slider is a stop of the focus, not a taker of the stick
     }
 }
 

@@ -81,5 +81,12 @@ public class ColourAssistTests
         Assert.Equal(!on, run.Root.gameData.colourAssist);
         Assert.All(labels, l => Assert.Equal(!on, l.GameObject.ActiveInHierarchy));
         Assert.Contains($"\"colourAssist\":{(!on ? "true" : "false")}", world.Preferences!.GetString(StartOperations.GameDatasKey));
+
+        // The switch on the pause panel (the settings screen has the same row) flips it back; the labels follow.
+        var row = world.FindObjectsOfType<ColourAssistBtn>(includeInactive: true).Single();
+        row.ColourAssistOnOFF();
+        run.PlayUntil(world.Time.UnscaledTime + 0.05);
+        Assert.Equal(on, run.Root.gameData.colourAssist);
+        Assert.All(labels, l => Assert.Equal(on, l.GameObject.ActiveInHierarchy));
     }
 }

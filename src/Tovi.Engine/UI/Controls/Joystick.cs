@@ -10,8 +10,10 @@ namespace Tovi.Engine.UI;
 /// keys add to the knob and the sum is kept in the unit circle. While shown it feeds the "Horizontal" and
 /// "Vertical" axes of <see cref="InputState"/>. Its own rect needs a raycast graphic to take presses.
 /// </summary>
-public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPadDriven
 {
+    public bool TakesPad => IsActiveAndEnabled;
+
     /// <summary>The ring: moved to the press, back to where it was authored on release.</summary>
     public RectTransform? background;
     /// <summary>The knob, a child of <see cref="background"/> anchored at its centre.</summary>

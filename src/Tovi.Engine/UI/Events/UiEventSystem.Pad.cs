@@ -3,30 +3,34 @@ using Tovi.Engine.Input;
 
 namespace Tovi.Engine.UI;
 
-// The gamepad's part of the UI: a focus that the d-pad moves between the buttons on screen, A pressing the
-// focused button as a tap would, and the choice each frame between handing the stick to a pad-driven control
-// (a slider, the on-screen stick) and letting it move the pad's own pointer.
+// The gamepad's part of the UI: a focus that the d-pad moves between the buttons and sliders on screen, A pressing
+// the focused button as a tap would, left and right moving a focused slider, and the choice each frame between
+// handing the stick to a pad-driven control (the race's slider, the on-screen stick) and letting it move the pad's
+// own pointer.
 public sealed partial class UiEventSystem
 {
     /// <summary>Stick travel that counts as pointing (and so takes the focus away from the buttons).</summary>
     private const float PointingPush = 0.5f;
+    /// <summary>Share of a focused slider's range one press of left or right moves it.</summary>
+    public const float SliderStep = 0.1f;
 
-    private readonly List<Button> _buttons = new();
-    private readonly List<Button> _buttonsBefore = new();
-    private Button? _focus;
+    // The focusable controls: buttons and sliders.
+    private readonly List<Component> _buttons = new();
+    private readonly List<Component> _buttonsBefore = new();
+    private Component? _focus;
     private Button? _padPress;
 
-    /// <summary>The button the gamepad's A presses, or null.</summary>
-    public Button? Focused => _focus is { IsDestroyed: false } f ? f : null;
+    /// <summary>The button or slider the gamepad has in focus (A presses a button; left and right move a slider), or null.</summary>
+    public Component? Focused => _focus is { IsDestroyed: false } f ? f : null;
 
     /// <summary>True while the focus ring is to be drawn: the pad is in use and a button has the focus.</summary>
     public bool FocusShown => World.Input.PadActive && Focused != null;
 
-    /// <summary>True when a pad-driven control (an interactable slider, a shown on-screen stick) was on top last frame.</summary>
+    /// <summary>True when a pad-driven control (<see cref="IPadDriven"/>: the race's slider, a shown on-screen stick) was on top last frame.</summary>
     public bool PadControlOnScreen { get; private set; }
 
-    /// <summary>Gives <paramref name="button"/> the pad's focus (null clears it).</summary>
-    public void Focus(Button? button) => _focus = button;
+    /// <summary>Gives <paramref name="control"/> (a button or a slider) the pad's focus; null clears it.</summary>
+    public void Focus(Component? control) => _focus = control;
 
     private void PadFrame(InputState input)
     {
@@ -53,7 +57,7 @@ public sealed partial class UiEventSystem
             Navigate(input);
         }
 
-        if (input.GetPadButtonDown(PadButton.A) && Focused is { } focused && input.PadFocusTaken)
+        if (input.GetPadButtonDown(PadButton.A) && Focused is Button focused && input.PadFocusTaken)
         {
             _padPress = focused;
             var rect = focused.GetComponent<RectTransform>();
@@ -73,6 +77,16 @@ public sealed partial class UiEventSystem
 
     private void Navigate(InputState input)
     {
+        if (Focused is Slider slider)
+        {
+            // Left and right are the focused slider's; up and down go on to the next control.
+            int step = (input.GetPadButtonDown(PadButton.DpadRight) ? 1 : 0) - (input.GetPadButtonDown(PadButton.DpadLeft) ? 1 : 0);
+            if (step != 0)
+            {
+                slider.NormalizedValue = Math.Clamp(slider.NormalizedValue + step * SliderStep, 0f, 1f);
+                return;
+            }
+        }
         Vector2 direction = Vector2.Zero;
         if (input.GetPadButtonDown(PadButton.DpadUp)) direction = new Vector2(0f, -1f);
         else if (input.GetPadButtonDown(PadButton.DpadDown)) direction = new Vector2(0f, 1f);
@@ -94,9 +108,9 @@ public sealed partial class UiEventSystem
     /// The button nearest <paramref name="from"/>; with a direction, only those lying that way, the ones off to the
     /// side counting as further (so down from a button is the one below it, not one far across).
     /// </summary>
-    private Button? Nearest(Vector2 from, Vector2 direction)
+    private Component? Nearest(Vector2 from, Vector2 direction)
     {
-        Button? best = null;
+        Component? best = null;
         float bestScore = float.PositiveInfinity;
         for (int i = 0; i < _buttons.Count; i++)
         {
@@ -153,7 +167,7 @@ public sealed partial class UiEventSystem
         // Covered ones are no targets: the topmost graphic at the centre must be the control's own (or a child's).
         for (int i = _buttons.Count - 1; i >= 0; i--)
             if (!OnTop(_buttons[i])) _buttons.RemoveAt(i);
-        PadControlOnScreen = (visitor.Slider != null && OnTop(visitor.Slider)) || (visitor.Stick != null && OnTop(visitor.Stick));
+        PadControlOnScreen = visitor.Driven != null && OnTop(visitor.Driven);
     }
 
     private bool OnTop(Component control)
@@ -166,30 +180,32 @@ public sealed partial class UiEventSystem
 
     private struct PadTargetVisitor : IUiVisitor
     {
-        private readonly List<Button> _buttons;
-        public Slider? Slider;
-        public Joystick? Stick;
+        private readonly List<Component> _buttons;
+        public Component? Driven;
 
-        public PadTargetVisitor(List<Button> buttons)
+        public PadTargetVisitor(List<Component> buttons)
         {
             _buttons = buttons;
-            Slider = null;
-            Stick = null;
+            Driven = null;
         }
 
         public void Element(RectTransform rect, in UiGroupState groups)
         {
             if (!groups.Interactable || !groups.BlocksRaycasts) return;
             var comps = rect.GameObject.Components;
+            bool driven = false;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPadDriven { TakesPad: true }) driven = true;
             for (int i = 0; i < comps.Count; i++)
             {
                 switch (comps[i])
                 {
                     case Button { IsActiveAndEnabled: true, IsInteractable: true } b: _buttons.Add(b); break;
-                    case Slider { IsActiveAndEnabled: true, IsInteractable: true } s: Slider ??= s; break;
-                    case Joystick { IsActiveAndEnabled: true } j: Stick ??= j; break;
+                    // A slider the stick drives anyway is no stop of the focus.
+                    case Slider { IsActiveAndEnabled: true, IsInteractable: true } s when !driven: _buttons.Add(s); break;
                 }
             }
+            if (driven) Driven ??= rect;
         }
 
         public void Graphic(Graphic graphic, RectTransform rect, in UiGroupState groups) { }
