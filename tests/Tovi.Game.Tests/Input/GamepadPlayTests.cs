@@ -14,9 +14,9 @@ public class GamepadPlayTests
     private static InputEvent Stick(double t, float x) => new(t, "stick", x, 0f);
 
     [Fact]
-    public void The_stick_slides_the_colour_bar_and_starts_the_race_and_B_opens_the_leave_panel_that_A_on_NO_closes()
+    public void The_stick_slides_the_colour_bar_and_starts_the_race_B_opens_the_leave_panel_that_A_on_NO_closes_and_Start_pauses()
     {
-        using var run = new RaceRun(1, input: [Stick(4.0, 1f), Stick(4.5, 0f), Pad(6.0, "B"), Pad(6.5, "DpadRight"), Pad(7.0, "A")]);
+        using var run = new RaceRun(1, input: [Stick(4.0, 1f), Stick(4.5, 0f), Pad(6.0, "B"), Pad(6.5, "DpadRight"), Pad(7.0, "A"), Pad(8.0, "Start"), Pad(9.0, "Start")]);
         run.PlayUntil(4.0);
         var slider = run.World.FindObjectOfType<UIManager>(includeInactive: true)!.colorShiftingSlider!;
         float before = slider.NormalizedValue;
@@ -35,6 +35,13 @@ public class GamepadPlayTests
         run.PlayUntil(7.2);
         Assert.False(exit.ActiveInHierarchy);
         Assert.False(run.World.Input.PointerHeld);
+
+        var levelUi = run.World.FindObjectOfType<UIManager>(includeInactive: true)!;
+        run.PlayUntil(8.1);
+        Assert.True(levelUi.IsPaused);
+        Assert.Equal(0f, run.World.Time.TimeScale);
+        run.PlayUntil(9.1);
+        Assert.False(levelUi.IsPaused);
     }
 
     [Fact]

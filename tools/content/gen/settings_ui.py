@@ -144,7 +144,9 @@ def intro_clip(specs):
     for i, row in enumerate(specs):
         curves += _pop(0.16 + 0.06 * i, f"Card/Rows/{row_name(row)}")
     curves += _pop(0.2 + 0.06 * len(specs), "Card/Buttons")
-    return clip(0.6, curves, [event(0.02, "PlaySoundFX", SWITCH_SOUND)])
+    # Long enough for the last pop to settle: a clip cut short leaves the last rows overshooting.
+    length = max(0.6, round(0.2 + 0.06 * len(specs) + 0.24, 2))
+    return clip(length, curves, [event(0.02, "PlaySoundFX", SWITCH_SOUND)])
 
 
 def controller(intro):
