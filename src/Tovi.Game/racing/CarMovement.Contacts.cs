@@ -104,7 +104,7 @@ public partial class CarMovement
         else if (FirstWarning(Warned.Models))
             Log.Warning($"{Name}: no car model {carNum} (carsMesh has {carsMesh.Length} of 6, or no renderer on the first child); the model stays.");
         carChangeFX?.Play();
-        _gameManager?._gameUIManager?.ShowImportantMessage(RateMessage(UpgradeVerdict, matchRate));
+        _gameManager?._gameUIManager?.ShowImportantMessage(RateMessage(Assist.ColourAssist.HeadlineIn(World, UpgradeVerdict, _ratedPaint), matchRate));
     }
 
     private void Finish(GameObject finish)
