@@ -32,15 +32,22 @@ public class ContentReloadTests
         data.coinCount = 777; // what the player holds: a reload must not touch it
         Assert.Equal("START", StartWord());
 
-        // The designer's edit: the level template and a material of its paint.
+        // The designer's edit: the level template, and the reward in the configuration the persistent root holds.
         string template = Path.Combine(content, "templates", "Levels", "Lv1.json");
         string good = File.ReadAllText(template);
         File.WriteAllText(template, good.Replace("\"text\": \"START\"", "\"text\": \"GO!\"", StringComparison.Ordinal));
         File.SetLastWriteTimeUtc(template, DateTime.UtcNow.AddSeconds(5));
+        string configFile = Path.Combine(content, "data", "GameConfig.json");
+        File.WriteAllText(configFile, File.ReadAllText(configFile).Replace("\"LevelCompletedCC\": 50", "\"LevelCompletedCC\": 75", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(configFile, DateTime.UtcNow.AddSeconds(5));
+        var config = world.FindObjectOfType<ToviPrefab>()!.gameConfig!;
+        Assert.Equal(50, config.dynamicConfig.LevelCompletedCC);
         Assert.True(reload.Reload(), reload.Error);
         Play(3);
         Assert.Null(reload.Error);
         Assert.Equal("GO!", StartWord());
+        Assert.Same(config, world.FindObjectOfType<ToviPrefab>()!.gameConfig);
+        Assert.Equal(75, config.dynamicConfig.LevelCompletedCC); // read again into the instance the root holds
         Assert.Equal(777, world.FindObjectOfType<ToviPrefab>()!.gameData!.coinCount);
         var levels = world.GetSystem<LevelHistory>()!.Levels;
         Assert.Equal(2, levels.Count);
