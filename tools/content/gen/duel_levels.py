@@ -140,12 +140,13 @@ def arena(number, d):
             "opponentDamage": d["opponent_damage"], "counterChance": d["counter"], "opponentSeed": d["seed"],
             "opponentId": d["portrait"], "playerBarFill": ref("playerBarFill"), "opponentBarFill": ref("rivalBarFill"),
             "floatingText": ref("floatingText"), "playerHead": ref("playerHead"), "opponentHead": ref("rivalHead"),
-            "won": ref("won")}
+            "worldBars": ref("worldBars"), "won": ref("won")}
     return node("Duel", id="duel", components=[duel], children=[
         hand("PlayerHand", "playerHand", 0, -FIGHTER_X - 0.25, HAND_COLOURS[0]),
         hand("RivalHand", "rivalHand", 1, FIGHTER_X + 0.25, HAND_COLOURS[1]),
-        world_bar("PlayerBar", "playerFighter", "playerBarFill", [0.22, 0.78, 0.4, 1]),
-        world_bar("RivalBar", "rivalFighter", "rivalBarFill", [1.0, 0.55, 0.12, 1]),
+        node("WorldBars", id="worldBars", children=[
+            world_bar("PlayerBar", "playerFighter", "playerBarFill", [0.22, 0.78, 0.4, 1]),
+            world_bar("RivalBar", "rivalFighter", "rivalBarFill", [1.0, 0.55, 0.12, 1])]),
         *won_events(number)])
 
 

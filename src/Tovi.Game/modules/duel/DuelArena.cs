@@ -50,6 +50,8 @@ public sealed class DuelArena : Component
     /// <summary>The fighters' bars over their heads: their fill is scaled along x from the left end.</summary>
     public Transform? playerBarFill;
     public Transform? opponentBarFill;
+    /// <summary>Holds the bars over the heads; hidden once the duel is decided (the closing shots frame the fighters).</summary>
+    public GameObject? worldBars;
     /// <summary>Where a hit shows its floating figure: a dormant <see cref="FloatingText"/> on a canvas, copied per hit.</summary>
     public GameObject? floatingText;
     public Transform? playerHead;
@@ -60,7 +62,8 @@ public sealed class DuelArena : Component
 
     private static readonly WaitForSeconds StrikeLands = new(0.42f);
     private static readonly WaitForSeconds AfterHit = new(0.9f);
-    private static readonly WaitForSeconds EndPause = new(1.6f);
+    private static readonly WaitForSeconds KnockedDown = new(0.95f);
+    private static readonly WaitForSeconds EndPause = new(0.65f);
     /// <summary>Seconds an opponent's win waits for the strike permission before its blow lands anyway (paper against scissors gives none).</summary>
     public const float PermissionWait = 0.6f;
 
@@ -222,10 +225,15 @@ public sealed class DuelArena : Component
         _over = true;
         if (_manager != null) _manager.optionSelected = true;
         _ui?.HideOptionButtons();
-        (playerWon ? opponentFighter : playerFighter)?.SetTrigger(DownTrigger);
+        worldBars?.SetActive(false);
+        var loser = playerWon ? opponentFighter : playerFighter;
+        loser?.SetTrigger(DownTrigger);
         (playerWon ? playerFighter : opponentFighter)?.SetTrigger(VictoryTrigger);
         Sound(DownSound);
         _ui?.ShowImportantMessage(playerWon ? WinMessage : LossMessage);
+        yield return KnockedDown;
+        // Knocked out: the fall ends lying on the back, and there the loser stays rather than getting up again.
+        if (loser is { IsDestroyed: false }) loser.speed = 0f;
         yield return EndPause;
         if (playerWon)
         {
