@@ -45,12 +45,15 @@ public sealed class GamepadRumble : IHapticsDevice
 
     private bool _toldUnsupported;
 
+    /// <summary>Whether pad N is connected; replaceable so the once-only line can be checked without a pad.</summary>
+    public Func<int, bool> PadAvailable { get; set; } = static pad => RL.IsGamepadAvailable(pad);
+
     public void Rumble(float intensity, float sharpness, float seconds)
     {
         var (low, high) = Motors(intensity, sharpness);
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            if (!RL.IsGamepadAvailable(pad)) continue;
+            if (!PadAvailable(pad)) continue;
             if (Supported) RL.SetGamepadVibration(pad, low, high, Math.Max(0f, seconds));
             else if (!_toldUnsupported)
             {
