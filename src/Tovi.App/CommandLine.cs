@@ -12,6 +12,9 @@ public sealed class AppOptions
     public ulong? Seed;
     public string? InputFile;
     public string? RecordFile;
+    public string? ReplayFile;
+    /// <summary>Set for recorded and replayed runs: the wall clock starts here and runs with game time.</summary>
+    public DateTime? WallClockStart;
     public string? SummaryFile;
     public string? ScreenshotFile;
     public double? ScreenshotAt;
@@ -22,6 +25,8 @@ public sealed class AppOptions
     public bool FixedStep;
     public int? Msaa;
     public bool NoUi;
+    public bool ColourAssist;
+    public bool Watch;
     public bool Help;
     public string? ContentDir;
     /// <summary>Log lines also go to standard error (tools that run many games at once turn it off).</summary>
@@ -44,7 +49,8 @@ public static class CommandLine
           --data-dir DIR        where the saved data and the log live
           --seed N              seed every random draw
           --input FILE          play a scripted input file
-          --record FILE         record the input to FILE (window mode)
+          --record FILE         record the input and frame times to FILE (window mode), for --replay
+          --replay FILE         play a --record file headless, frame for frame as the window ran
           --summary FILE        write a JSON summary at exit
           --screenshot FILE     save a PNG of the frame at game time --at S, then exit (window mode)
           --at S                the game time of the screenshot
@@ -54,6 +60,8 @@ public static class CommandLine
           --no-ui               window: draw no UI (to measure what drawing it costs)
           --check-content       load and check every scene and template; exit 1 on problems
           --level N             set the saved level number to N before boot, so level N is played
+          --watch               window: reload the level when a file under content/ changes (F5 reloads at any time)
+          --colour-assist       switch the saved colour assist on before boot (F2 switches it in play)
           --list-notifications  print the pending notifications (slot, fire time, title) and exit
           --content DIR         use another content folder
           --verbose             log debug lines too
@@ -83,6 +91,8 @@ public static class CommandLine
                 case "--verbose": o.Verbose = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--no-ui": o.NoUi = true; break;
+                case "--colour-assist": o.ColourAssist = true; break;
+                case "--watch": o.Watch = true; break;
                 case "--msaa":
                     string ms = Value(args, ref i);
                     if (!int.TryParse(ms, NumberStyles.None, CultureInfo.InvariantCulture, out int msaa) || msaa is not (0 or 4))
@@ -103,6 +113,7 @@ public static class CommandLine
                 case "--content": o.ContentDir = Value(args, ref i); break;
                 case "--input": o.InputFile = Value(args, ref i); break;
                 case "--record": o.RecordFile = Value(args, ref i); break;
+                case "--replay": o.ReplayFile = Value(args, ref i); o.Headless = true; break;
                 case "--summary": o.SummaryFile = Value(args, ref i); break;
                 case "--screenshot": o.ScreenshotFile = Value(args, ref i); break;
                 case "--seed":
@@ -122,9 +133,18 @@ public static class CommandLine
     {
         if (o.DataDir != null && File.Exists(o.DataDir)) throw new UsageException($"data folder '{o.DataDir}' is a file");
         if (o.Help || o.CheckContent || o.ListNotifications) return;
+        if (o.ReplayFile != null)
+        {
+            // The recording holds the seed, the save, the level and the frames: nothing may change them.
+            if (o.InputFile != null || o.RecordFile != null || o.Seed != null || o.Level != null || o.Seconds != null || o.Scene != null || o.ScreenshotFile != null || o.ColourAssist)
+                throw new UsageException("--replay takes only --summary, --data-dir, --content and --verbose (the recording holds the rest)");
+            if (!File.Exists(o.ReplayFile)) throw new UsageException($"recording '{o.ReplayFile}' does not exist");
+            return;
+        }
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window (not --headless)");
         if (o.Headless && o.RecordFile != null) throw new UsageException("--record needs the window (not --headless)");
+        if (o.Headless && o.Watch) throw new UsageException("--watch is for the window (not --headless)");
         if (o.Headless && o.NoUi) throw new UsageException("--no-ui is for the window (not --headless)");
         if (o.Headless && o.Msaa != null) throw new UsageException("--msaa is for the window (not --headless)");
         if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window (headless frames are always 1/60 s)");

@@ -8,6 +8,7 @@ using Tovi.Engine.Notifications;
 using Tovi.Engine.Persistence;
 using Tovi.Engine.UI;
 using Tovi.Game;
+using Tovi.Game.Shell;
 
 namespace Tovi.App;
 
@@ -55,6 +56,13 @@ public sealed class GameSession : IDisposable
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderProblem == null ? DataFolderPath : null;
+        if (options.WallClockStart is DateTime start) World.WallClock = new RunWallClock(start, () => World.Time.UnscaledTime);
+        if (options.RecordFile != null || options.ReplayFile != null)
+        {
+            // A recorded run loads in the frame, as headless does, so its replay activates scenes on the same frames.
+            World.Scenes.PrepareOnWorkerThread = false;
+            Store.PrefetchOnWorkerThread = false;
+        }
         // The summary lists every event of the run; without one the journal stays bounded.
         if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
         World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
@@ -66,6 +74,11 @@ public sealed class GameSession : IDisposable
             World.Notifications.BlockSaves("the data folder cannot be written");
         }
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
+        if (options.ColourAssist) LevelOverride.ApplyColourAssist(World.Preferences, Store, Log);
+        // A new player's id is random: a recorded run makes it first, so that the save it starts from holds it.
+        if (options.RecordFile != null) ToviGamesUtility.GetUserId(World.Preferences);
+        string prefsFile = Path.Combine(DataFolderPath, PreferencesStore.FileName);
+        StartSave = File.Exists(prefsFile) ? File.ReadAllText(prefsFile) : null;
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
 
         if (options.InputFile != null)
@@ -101,6 +114,8 @@ public sealed class GameSession : IDisposable
     public AssetStore Store { get; }
     public World World { get; }
     public ScriptedInputSource? Script { get; }
+    /// <summary>The stored preferences file as the run found it (after --level and --colour-assist), or null for none.</summary>
+    public string? StartSave { get; }
     public RunStats Stats { get; } = new();
 
     public static GameSession Start(AppOptions options, bool headless)

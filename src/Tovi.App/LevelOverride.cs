@@ -6,12 +6,26 @@ using Tovi.Game.Shell;
 
 namespace Tovi.App;
 
-/// <summary>--level N: sets the stored level number before boot so that the run plays level N.</summary>
+/// <summary>--level N (and --colour-assist): sets a field of the stored record before boot, so that the run plays level N.</summary>
 public static class LevelOverride
 {
     public const string ConfigAsset = "GameConfig";
 
     public static void Apply(PreferencesStore prefs, AssetStore store, int level, Log log)
+    {
+        if (SetField(prefs, store, "levelInd", level, d => d.levelInd = level, $"--level {level}", log))
+            log.Info($"Stored level number set to {level}");
+    }
+
+    /// <summary>--colour-assist: turns the saved colour-assist switch on before boot.</summary>
+    public static void ApplyColourAssist(PreferencesStore prefs, AssetStore store, Log log)
+    {
+        if (SetField(prefs, store, nameof(GameDatas.colourAssist), true, d => d.colourAssist = true, "--colour-assist", log))
+            log.Info("Colour assist switched on");
+    }
+
+    private static bool SetField(PreferencesStore prefs, AssetStore store, string field, JsonNode value,
+        Action<GameDatas> setFresh, string option, Log log)
     {
         string key = StartOperations.GameDatasKey;
         // The same reading as a normal start: a broken record is kept aside, a newer one left alone.
@@ -25,30 +39,30 @@ public static class LevelOverride
             foreach (var (lineLevel, line) in heard.Lines) log.Write(lineLevel, line[(line.IndexOf(' ') + 7)..]);
         if (state == StoredRecordState.Newer)
         {
-            log.Warning($"--level {level} is not applied: the saved record is left as it is");
-            return;
+            log.Warning($"{option} is not applied: the saved record is left as it is");
+            return false;
         }
-        if (state == StoredRecordState.Read && TrySetInRecord(prefs.GetString(key), level, out string? edited))
+        if (state == StoredRecordState.Read && TrySetInRecord(prefs.GetString(key), field, value, out string? edited))
         {
-            // Only the level changes: every other stored key keeps its value and its place.
+            // Only this field changes: every other stored key keeps its value and its place.
             prefs.SetString(key, edited!);
         }
         else
         {
-            data.levelInd = level;
+            setFresh(data);
             prefs.SetString(key, PlayerRecord.ToJson(data));
         }
         prefs.Save();
-        log.Info($"Stored level number set to {level}");
+        return true;
     }
 
-    private static bool TrySetInRecord(string json, int level, out string? edited)
+    private static bool TrySetInRecord(string json, string field, JsonNode value, out string? edited)
     {
         edited = null;
         try
         {
             if (JsonNode.Parse(json) is not JsonObject record) return false;
-            record["levelInd"] = level;
+            record[field] = value;
             edited = record.ToJsonString();
             return true;
         }

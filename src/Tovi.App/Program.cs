@@ -46,6 +46,7 @@ public static class Program
 
         try
         {
+            if (options.ReplayFile != null) return Replay.Run(options);
             if (!options.Headless) return RunWindow(options);
             using var session = GameSession.Start(options, headless: true);
             int code = RunHeadless(session);
@@ -93,10 +94,21 @@ public static class Program
 
     private static int RunWindow(AppOptions o)
     {
+        if (o.RecordFile != null) o.WallClockStart = DateTime.Now;
         // The session is made while the window opens; the host waits for it before the first frame.
         var making = Task.Run(() => GameSession.Start(o, headless: false));
         GameSession Session() => making.GetAwaiter().GetResult();
         InputRecorder? recorder = null;
+        ContentReload? reload = null;
+        ContentReload Reload()
+        {
+            if (reload != null) return reload;
+            reload = new ContentReload(Session().Store, Session().World);
+            if (o.Watch) reload.Watch();
+            return reload;
+        }
+        var frames = new List<double>();
+        var pauses = new List<(int, bool)>();
         var run = new RunOptions
         {
             ScreenshotPath = o.ScreenshotFile,
@@ -105,23 +117,31 @@ public static class Program
             FixedDelta = o.FixedStep ? HeadlessRunner.FrameSeconds : null,
             Msaa = o.Msaa ?? RunOptions.DefaultMsaa,
             DrawUi = !o.NoUi,
-            // A script replaces the devices; a recording listens to them.
+            // A script replaces the devices; a recording listens to whichever plays.
             WrapInput = live =>
             {
-                if (Session().Script is { } script) return script;
-                if (o.RecordFile != null) return recorder = new InputRecorder(live);
-                return live;
+                IInputSource source = Session().Script is { } script ? script : live;
+                return o.RecordFile != null ? recorder = new InputRecorder(source) : source;
             },
+            Ticking = o.RecordFile != null ? frames.Add : null,
+            PauseChanged = o.RecordFile != null ? paused => pauses.Add((frames.Count, paused)) : null,
             FrameMeasured = (ms, bytes) => Session().Stats.Add(ms, bytes),
+            AfterTick = world => Reload().AfterTick(world),
+            StatusLine = () => reload?.Error,
         };
         // A session that fails to start is rethrown here, for Main to report.
         int code = WindowHost.Run(making.ContinueWith(t => t.GetAwaiter().GetResult().World, TaskScheduler.Default), run);
         using var session = Session();
+        reload?.Dispose();
         session.Finish();
         if (recorder != null && o.RecordFile != null)
         {
-            recorder.Save(o.RecordFile);
-            session.Log.Info($"Input recorded to {Path.GetFullPath(o.RecordFile)}");
+            new Recording
+            {
+                Seed = session.World.Random.Seed, Scene = o.Scene, WallClockStart = o.WallClockStart!.Value, StartSave = session.StartSave,
+                Frames = frames, Pauses = pauses, Events = recorder.Events.ToList(),
+            }.Save(o.RecordFile);
+            session.Log.Info($"Run recorded to {Path.GetFullPath(o.RecordFile)} ({frames.Count} frames, {recorder.Events.Count} input events); replay it with --replay");
         }
         return code == WindowHost.ExitNoDisplay ? ExitUsage : code;
     }

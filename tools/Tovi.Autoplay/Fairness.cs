@@ -54,6 +54,6 @@ public static class Fairness
         }).ToArray();
     }
 
-    /// <summary>The careless strategies of the races: all of the race module's but the demo.</summary>
-    public static IEnumerable<string> Careless => BotRegistry.Entries.Where(e => e.Module == RaceBots.Module && e.Strategy != BotRegistry.Demo).Select(e => e.Strategy);
+    /// <summary>The careless strategies of the races: all of the race module's but the demo and the colour-assist player.</summary>
+    public static IEnumerable<string> Careless => BotRegistry.Entries.Where(e => e.Module == RaceBots.Module && e.Strategy is not (BotRegistry.Demo or RaceBots.Symbols)).Select(e => e.Strategy);
 }

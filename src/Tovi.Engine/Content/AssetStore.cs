@@ -89,6 +89,8 @@ public sealed class AssetStore
 
     private readonly ConcurrentDictionary<Type, IAssetLoader> _loaders = new();
     private readonly ConcurrentDictionary<string, Asset> _cache = new(StringComparer.Ordinal);
+    // When each cached asset's file was last written as it was read, so a reload can tell what changed.
+    private readonly ConcurrentDictionary<string, DateTime> _stamps = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly object _loadGate = new();
     private GameSettings? _game;
@@ -178,7 +180,9 @@ public sealed class AssetStore
                     try
                     {
                         var ctx = new AssetLoadContext(this, assetPath, FullPathOf(assetPath));
+                        var stamp = File.GetLastWriteTimeUtc(ctx.FullPath);
                         asset = loader.LoadAsset(ctx);
+                        _stamps[assetPath] = stamp;
                         asset.AssetPath = assetPath;
                         if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(assetPath);
                         _cache[assetPath] = asset;
@@ -193,6 +197,42 @@ public sealed class AssetStore
         if (!assetType.IsInstanceOfType(asset))
             throw new ContentException(assetPath, "$", $"is a {asset.GetType().Name}, not a {assetType.Name}");
         return asset;
+    }
+
+    /// <summary>The cached assets whose file was written (or removed) since it was read.</summary>
+    public List<Asset> ChangedOnDisk()
+    {
+        var changed = new List<Asset>();
+        foreach (var (path, asset) in _cache)
+            if (!_stamps.TryGetValue(path, out var stamp) || File.GetLastWriteTimeUtc(FullPathOf(path)) != stamp) changed.Add(asset);
+        return changed;
+    }
+
+    /// <summary>Drops an asset from the cache: the next load reads its file again. Objects holding it keep the old one.</summary>
+    public void Forget(string assetPath)
+    {
+        lock (_loadGate)
+        {
+            _cache.TryRemove(assetPath, out _);
+            _stamps.TryRemove(assetPath, out _);
+        }
+    }
+
+    /// <summary>Drops every cached asset of type <typeparamref name="T"/> (templates, whose prototypes hold the assets they were built from).</summary>
+    public void ForgetAll<T>() where T : Asset
+    {
+        foreach (var (path, asset) in _cache)
+            if (asset is T) Forget(path);
+    }
+
+    /// <summary>Puts <paramref name="asset"/> back as the cached asset of its path, as read now (a data asset refreshed in place).</summary>
+    public void Keep(Asset asset)
+    {
+        lock (_loadGate)
+        {
+            _cache[asset.AssetPath] = asset;
+            _stamps[asset.AssetPath] = File.GetLastWriteTimeUtc(FullPathOf(asset.AssetPath));
+        }
     }
 
     /// <summary>Read assets asked for by <see cref="Prefetch{T}"/> on a worker thread (window); off, a prefetch does nothing (headless, for repeatable runs).</summary>

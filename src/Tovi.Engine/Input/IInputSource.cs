@@ -14,6 +14,12 @@ public sealed class RawInput
 
     /// <summary>Keys that went down and up again since the last frame still count as pressed once.</summary>
     public readonly bool[] KeysTapped = new bool[(int)Key.Count];
+
+    /// <summary>Gamepad buttons held (the first connected pad).</summary>
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+
+    /// <summary>The gamepad's left stick, each axis -1..1, y up.</summary>
+    public Vector2 PadStick;
 }
 
 /// <summary>Fills the raw input once a frame: the window's devices, a script, or a recording.</summary>

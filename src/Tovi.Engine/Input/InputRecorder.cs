@@ -8,6 +8,8 @@ public sealed class InputRecorder : IInputSource
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
     private bool _pointerBefore;
     private System.Numerics.Vector2 _lastPosition;
+    private readonly bool[] _buttonsBefore = new bool[(int)PadButton.Count];
+    private System.Numerics.Vector2 _stickBefore;
 
     public InputRecorder(IInputSource inner) => _inner = inner;
 
@@ -35,6 +37,18 @@ public sealed class InputRecorder : IInputSource
             if (down == _keysBefore[i]) continue;
             _events.Add(new InputEvent(unscaledTime, down ? "keydown" : "keyup", Key: ((Key)i).ToString()));
             _keysBefore[i] = down;
+        }
+        for (int i = 0; i < (int)PadButton.Count; i++)
+        {
+            bool down = raw.PadButtons[i];
+            if (down == _buttonsBefore[i]) continue;
+            _events.Add(new InputEvent(unscaledTime, down ? "paddown" : "padup", Button: ((PadButton)i).ToString()));
+            _buttonsBefore[i] = down;
+        }
+        if (raw.PadStick != _stickBefore)
+        {
+            _events.Add(new InputEvent(unscaledTime, "stick", raw.PadStick.X, raw.PadStick.Y));
+            _stickBefore = raw.PadStick;
         }
     }
 

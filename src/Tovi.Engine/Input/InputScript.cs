@@ -3,12 +3,14 @@ using System.Text.Json;
 namespace Tovi.Engine.Input;
 
 /// <summary>One scripted input event: at unscaled time <see cref="T"/>, a pointer, key or UI-click action.</summary>
-public sealed record InputEvent(double T, string Type, float X = 0, float Y = 0, string? Target = null, string? Key = null);
+public sealed record InputEvent(double T, string Type, float X = 0, float Y = 0, string? Target = null, string? Key = null, string? Button = null);
 
 /// <summary>
 /// The input file: <c>{"format":1, "events":[{"t":1.0,"type":"down","x":540,"y":1500}, ...]}</c> with types
 /// down, move, up (pointer, logical pixels from the top left), click (a UI element by object name),
-/// key (press and release), keydown and keyup (key names as in <see cref="Input.Key"/>).
+/// key (press and release), keydown and keyup (key names as in <see cref="Input.Key"/>), the gamepad's
+/// pad (press and release), paddown and padup (button names as in <see cref="PadButton"/>) and stick (the left
+/// stick held at x, y, each -1..1 with y up, until the next stick event).
 /// </summary>
 public static class InputScript
 {
@@ -17,7 +19,7 @@ public static class InputScript
 
     private static readonly HashSet<string> KeyNames = new(Enum.GetNames<Key>(), StringComparer.Ordinal);
 
-    private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup" };
+    private static readonly HashSet<string> Types = new(StringComparer.Ordinal) { "down", "move", "up", "click", "key", "keydown", "keyup", "pad", "paddown", "padup", "stick" };
 
     public static List<InputEvent> Load(string path) => Parse(File.ReadAllText(path), path);
 
@@ -61,7 +63,12 @@ public static class InputScript
         if (type == "click" && string.IsNullOrEmpty(target)) throw new FormatException($"{where}.target: click needs a \"target\"");
         if (type.StartsWith("key", StringComparison.Ordinal) && !TryParseKey(key, out _))
             throw new FormatException($"{where}.key: unknown key \"{key}\" (names as in Left, Space, A, Escape; letters in capitals)");
-        return new InputEvent(time, type, x, y, target, key);
+        string? button = Text(e, "button", where);
+        if (type.StartsWith("pad", StringComparison.Ordinal) && !TryParseButton(button, out _))
+            throw new FormatException($"{where}.button: unknown pad button \"{button}\"");
+        if (type == "stick" && !(Math.Abs(x) <= 1f && Math.Abs(y) <= 1f))
+            throw new FormatException($"{where}.x: stick x and y go from -1 to 1");
+        return new InputEvent(time, type, x, y, target, key, button);
     }
 
     private static float Coordinate(JsonElement e, string name, string where)
@@ -110,11 +117,23 @@ public static class InputScript
         return Enum.TryParse(name, ignoreCase: false, out key) && key is not (Key.None or Key.Count);
     }
 
+    public static bool TryParseButton(string? name, out PadButton button)
+    {
+        button = PadButton.Count;
+        return !string.IsNullOrEmpty(name) && Enum.TryParse(name, ignoreCase: false, out button) && button != PadButton.Count;
+    }
+
     /// <summary>The input file text: one event a line, so recordings read and diff well.</summary>
-    public static string Serialize(IEnumerable<InputEvent> events)
+    public static string Serialize(IEnumerable<InputEvent> events) => Serialize(events, exactTimes: false, header: null);
+
+    /// <param name="exactTimes">Times as the exact doubles they were (a recording replayed frame for frame), not rounded down to 0.1 ms.</param>
+    /// <param name="header">JSON members written between the format and the events (without a trailing comma), or null.</param>
+    public static string Serialize(IEnumerable<InputEvent> events, bool exactTimes, string? header)
     {
         var text = new System.Text.StringBuilder();
-        text.Append("{\n  \"format\": ").Append(Format).Append(",\n  \"events\": [");
+        text.Append("{\n  \"format\": ").Append(Format).Append(',');
+        if (header != null) text.Append("\n  ").Append(header).Append(',');
+        text.Append("\n  \"events\": [");
         bool any = false;
         using var stream = new MemoryStream();
         foreach (var e in events)
@@ -125,9 +144,11 @@ public static class InputScript
                 w.WriteStartObject();
                 // Rounded down: a replay applies an event on the first frame at or after its time, so the
                 // recorded frame must not move to the next one.
-                w.WriteNumber("t", Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
+                w.WriteNumber("t", exactTimes ? e.T : Math.Floor(e.T * 1e4 + 1e-6) / 1e4);
                 w.WriteString("type", e.Type);
                 if (e.Type is "down" or "move" or "up") { w.WriteNumber("x", MathF.Round(e.X, 1)); w.WriteNumber("y", MathF.Round(e.Y, 1)); }
+                if (e.Type == "stick") { w.WriteNumber("x", exactTimes ? e.X : MathF.Round(e.X, 3)); w.WriteNumber("y", exactTimes ? e.Y : MathF.Round(e.Y, 3)); }
+                if (e.Button != null) w.WriteString("button", e.Button);
                 if (e.Target != null) w.WriteString("target", e.Target);
                 if (e.Key != null) w.WriteString("key", e.Key);
                 w.WriteEndObject();

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Tovi.Engine.Input;
 
 /// <summary>
-/// What the game reads: one pointer (the mouse standing in for a touch), keys and named axes.
-/// Edges (pressed, released) hold for the one frame in which they happened.
+/// What the game reads: one pointer (the mouse standing in for a touch), keys, the gamepad and named axes.
+/// Edges (pressed, released) hold for the one frame in which they happened. The gamepad is a third source:
+/// its stick and d-pad add to the axes, B is the back key (Escape), and while the UI leaves it free the stick
+/// moves a pointer of its own that A presses, so the pad can tap and drag where a finger would.
 /// </summary>
 public sealed class InputState
 {
@@ -19,6 +21,17 @@ public sealed class InputState
     private double _lastTime;
     private object? _stickOwner;
     private Vector2 _stick;
+    private readonly bool[] _padNow = new bool[(int)PadButton.Count];
+    private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+    private Vector2 _padPointer = new(540f, 960f);
+    private bool _padPointerHeld;
+    private Vector2 _mouseBefore;
+    private bool _mouseDownBefore;
+
+    /// <summary>Stick travel below this reads as rest (pads drift a little).</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>Logical pixels a second the pad's pointer crosses at a full push.</summary>
+    public const float PadPointerSpeed = 1400f;
 
     public IInputSource? Source { get; set; }
 
@@ -31,6 +44,45 @@ public sealed class InputState
 
     /// <summary>Number of touches: 1 while the pointer is held.</summary>
     public int TouchCount => PointerHeld || PointerReleased ? 1 : 0;
+
+    public bool GetPadButton(PadButton button) => _padNow[(int)button];
+    public bool GetPadButtonDown(PadButton button) => _padNow[(int)button] && !_padBefore[(int)button];
+    public bool GetPadButtonUp(PadButton button) => !_padNow[(int)button] && _padBefore[(int)button];
+
+    /// <summary>The left stick past its dead zone, rescaled so that the edge of the zone reads 0; y up.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>Stick plus d-pad, in the unit circle: what drives the on-screen stick and the sliders.</summary>
+    public Vector2 PadDirection
+    {
+        get
+        {
+            float x = (GetPadButton(PadButton.DpadRight) ? 1f : 0f) - (GetPadButton(PadButton.DpadLeft) ? 1f : 0f);
+            float y = (GetPadButton(PadButton.DpadUp) ? 1f : 0f) - (GetPadButton(PadButton.DpadDown) ? 1f : 0f);
+            return ClampToUnitCircle(PadStick + new Vector2(x, y));
+        }
+    }
+
+    /// <summary>True while the gamepad was used more recently than the mouse (the UI shows its focus ring and pointer then).</summary>
+    public bool PadActive { get; private set; }
+
+    /// <summary>Start went down this frame: the pause panel's key.</summary>
+    public bool PausePressed => GetPadButtonDown(PadButton.Start);
+
+    /// <summary>Where the pad's own pointer is, in logical pixels.</summary>
+    public Vector2 PadPointer => _padPointer;
+
+    /// <summary>
+    /// Set by the UI each frame: true when no pad-driven control (slider, on-screen stick) is on screen, so the
+    /// stick moves the pad's pointer; false hands the stick to that control.
+    /// </summary>
+    public bool PadPointerFree { get; set; } = true;
+
+    /// <summary>Set by the UI each frame: a button has the pad's focus, so A presses it instead of the pointer.</summary>
+    public bool PadFocusTaken { get; set; }
+
+    /// <summary>True while the pad's pointer is the pointer and is shown.</summary>
+    public bool PadPointerShown => PadActive && (_padPointerHeld || (PadPointerFree && !PadFocusTaken));
 
     public bool GetKey(Key key) => _keysNow[(int)key];
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
@@ -89,8 +141,8 @@ public sealed class InputState
         return lengthSquared > 1f ? v / MathF.Sqrt(lengthSquared) : v;
     }
 
-    private float KeyAxisX => RawAxis(Key.Right, Key.D, Key.Left, Key.A);
-    private float KeyAxisY => RawAxis(Key.Up, Key.W, Key.Down, Key.S);
+    private float KeyAxisX => Math.Clamp(RawAxis(Key.Right, Key.D, Key.Left, Key.A) + PadDirection.X, -1f, 1f);
+    private float KeyAxisY => Math.Clamp(RawAxis(Key.Up, Key.W, Key.Down, Key.S) + PadDirection.Y, -1f, 1f);
 
     // Without a stick on screen the keys keep their plain values (a diagonal reads 1, 1).
     private Vector2 WithStick(float x, float y) =>
@@ -114,27 +166,64 @@ public sealed class InputState
 
     private void Apply(double unscaledTime)
     {
+        float dt = (float)Math.Clamp(unscaledTime - _lastTime, 0, 0.25);
+        _lastTime = unscaledTime;
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         for (int i = 0; i < _keysNow.Length; i++)
         {
             // A tap that began and ended between two frames still shows as one press.
             _keysNow[i] = _raw.KeysDown[i] || (_raw.KeysTapped[i] && !_keysBefore[i]);
         }
-        var pos = _raw.PointerPosition;
-        PointerDelta = PointerHeld || _raw.PointerDown ? pos - PointerPosition : Vector2.Zero;
-        if (!_raw.PointerDown && !PointerHeld) PointerDelta = Vector2.Zero;
+        var (pointerDown, pos) = ApplyPad(dt);
+        PointerDelta = PointerHeld || pointerDown ? pos - PointerPosition : Vector2.Zero;
+        if (!pointerDown && !PointerHeld) PointerDelta = Vector2.Zero;
         PointerPosition = pos;
         _pointerBefore = PointerHeld;
-        PointerHeld = _raw.PointerDown;
+        PointerHeld = pointerDown;
         PointerPressed = PointerHeld && !_pointerBefore;
         PointerReleased = !PointerHeld && _pointerBefore;
         if (PointerPressed) PointerDelta = Vector2.Zero;
         Wheel = _raw.Wheel;
 
-        float dt = (float)Math.Clamp(unscaledTime - _lastTime, 0, 0.25);
-        _lastTime = unscaledTime;
         _horizontal = Smooth(_horizontal, KeyAxisX, dt);
         _vertical = Smooth(_vertical, KeyAxisY, dt);
+    }
+
+    /// <summary>Reads the pad and returns the pointer the game sees this frame: the mouse's, or the pad's while it was used last.</summary>
+    private (bool Down, Vector2 Position) ApplyPad(float dt)
+    {
+        Array.Copy(_padNow, _padBefore, _padNow.Length);
+        Array.Copy(_raw.PadButtons, _padNow, _padNow.Length);
+        // The back key: B counts as Escape.
+        if (_padNow[(int)PadButton.B]) _keysNow[(int)Key.Escape] = true;
+        var stick = _raw.PadStick;
+        float length = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? stick.Length() : 0f;
+        PadStick = length <= StickDeadZone ? Vector2.Zero : ClampToUnitCircle(stick / length * ((length - StickDeadZone) / (1f - StickDeadZone)));
+
+        bool padUsed = PadStick != Vector2.Zero;
+        for (int i = 0; i < _padNow.Length && !padUsed; i++) padUsed = _padNow[i] && !_padBefore[i];
+        var mouse = _raw.PointerPosition;
+        bool mouseUsed = mouse != _mouseBefore || _raw.PointerDown != _mouseDownBefore;
+        _mouseBefore = mouse;
+        _mouseDownBefore = _raw.PointerDown;
+        if (mouseUsed)
+        {
+            PadActive = false;
+            _padPointer = mouse;
+        }
+        if (padUsed) PadActive = true;
+
+        if (GetPadButtonDown(PadButton.A) && !PadFocusTaken) _padPointerHeld = true;
+        if (!GetPadButton(PadButton.A)) _padPointerHeld = false;
+        if (PadActive && (PadPointerFree || _padPointerHeld))
+        {
+            // The stick points; while A holds the pointer the d-pad drags it too.
+            var push = _padPointerHeld ? PadDirection : PadStick;
+            _padPointer += new Vector2(push.X, -push.Y) * (PadPointerSpeed * dt);
+            _padPointer = Vector2.Clamp(_padPointer, Vector2.Zero, new Vector2(1080f, 1920f));
+            return (_raw.PointerDown || _padPointerHeld, _padPointer);
+        }
+        return (_raw.PointerDown || _padPointerHeld, mouse);
     }
 
     // Axes move toward the keys at 3 units a second and snap through zero when reversed.

@@ -15,6 +15,7 @@ public sealed class ScriptedInputSource : IInputSource
     private int _next;
     private bool _releasePointer;
     private readonly List<Key> _releaseKeys = new();
+    private readonly List<PadButton> _releaseButtons = new();
 
     /// <param name="findUiElement">Screen centre (logical px) of the active UI element with that object name, or null.</param>
     public ScriptedInputSource(List<InputEvent> events, Func<string, Vector2?> findUiElement, Log log)
@@ -32,6 +33,8 @@ public sealed class ScriptedInputSource : IInputSource
         if (_releasePointer) { raw.PointerDown = false; _releasePointer = false; }
         foreach (var k in _releaseKeys) raw.KeysDown[(int)k] = false;
         _releaseKeys.Clear();
+        foreach (var b in _releaseButtons) raw.PadButtons[(int)b] = false;
+        _releaseButtons.Clear();
 
         while (_next < _events.Count && _events[_next].T <= unscaledTime + 1e-9)
         {
@@ -51,6 +54,16 @@ public sealed class ScriptedInputSource : IInputSource
                 case "keyup":
                     if (InputScript.TryParseKey(e.Key, out var up)) raw.KeysDown[(int)up] = false;
                     break;
+                case "pad":
+                    if (InputScript.TryParseButton(e.Button, out var tapped)) { raw.PadButtons[(int)tapped] = true; _releaseButtons.Add(tapped); }
+                    break;
+                case "paddown":
+                    if (InputScript.TryParseButton(e.Button, out var held)) raw.PadButtons[(int)held] = true;
+                    break;
+                case "padup":
+                    if (InputScript.TryParseButton(e.Button, out var let)) raw.PadButtons[(int)let] = false;
+                    break;
+                case "stick": raw.PadStick = new Vector2(e.X, e.Y); break;
             }
         }
     }

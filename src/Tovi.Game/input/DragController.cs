@@ -43,7 +43,7 @@ public sealed class DragController : Component
         var manager = _gameManager is { IsDestroyed: false } m ? m : null;
         if (manager != null && manager.levelFinished) return;
 
-        if (Input.GetKeyDown(Key.P)) Pause(manager);
+        if (Input.GetKeyDown(Key.P) || Input.PausePressed) Pause(manager);
 
         // The push of the frame before: the first frame of a push only records it.
         if (manager != null && !manager._playerInput && _magnitude > FirstInputMagnitude)

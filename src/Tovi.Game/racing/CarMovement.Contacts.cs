@@ -1,3 +1,4 @@
+using Tovi.Engine.Mathematics;
 using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
@@ -53,6 +54,9 @@ public partial class CarMovement
     /// <summary>Rates the car's paint against the gate or road the collider belongs to and sets the top speed.</summary>
     public void SetColor(Collider collider) => RateGate(collider.GameObject);
 
+    // The paint last rated, whose band the colour assist names in the banner.
+    private Color _ratedPaint;
+
     /// <summary>
     /// Reads the gate colour from the second child of <paramref name="gateObject"/>'s parent, rates
     /// the car's paint against it and sets the top speed; false (and nothing changed) when the gate
@@ -76,6 +80,7 @@ public partial class CarMovement
             return false;
         }
         matchRate = ColorMatching.MatchRate(gateMaterial.Color, paint.Color);
+        _ratedPaint = gateMaterial.Color;
         Rated = true;
         _motorTorque = _highMotorPower;
         _topSpeed = TopSpeedFor(matchRate, SpeedVariable);
@@ -86,7 +91,7 @@ public partial class CarMovement
     {
         var ui = _gameManager?._gameUIManager;
         if (ui == null) return;
-        ui.ShowImportantMessage(RateMessage(Verdict(matchRate), matchRate));
+        ui.ShowImportantMessage(RateMessage(Assist.ColourAssist.HeadlineIn(World, Verdict(matchRate), _ratedPaint), matchRate));
         ui.ShowImportantMessage2("");
     }
 
@@ -99,7 +104,7 @@ public partial class CarMovement
         else if (FirstWarning(Warned.Models))
             Log.Warning($"{Name}: no car model {carNum} (carsMesh has {carsMesh.Length} of 6, or no renderer on the first child); the model stays.");
         carChangeFX?.Play();
-        _gameManager?._gameUIManager?.ShowImportantMessage(RateMessage(UpgradeVerdict, matchRate));
+        _gameManager?._gameUIManager?.ShowImportantMessage(RateMessage(Assist.ColourAssist.HeadlineIn(World, UpgradeVerdict, _ratedPaint), matchRate));
     }
 
     private void Finish(GameObject finish)

@@ -81,7 +81,7 @@ public partial class ToviPlayerController
         // The speed rules above use the rate before the bonus; what is stored and shown is after it.
         _matchRateTween!.Stop(tweens);
         matchRate = finalRate;
-        if (showMessage) _gameManager?._gameUIManager?.ShowImportantMessage(MatchMessage(verdict, finalRate));
+        if (showMessage) _gameManager?._gameUIManager?.ShowImportantMessage(MatchMessage(Assist.ColourAssist.HeadlineIn(World, verdict, gate), finalRate));
         return slow;
     }
 

@@ -45,6 +45,8 @@ public sealed class GameDatas : DataAsset
     [SavedRange(0)] public float levelCompletedSeconds;
     public string lastLoginTime = "";
     [SavedRange(0)] public int secretButtonClickCount;
+    /// <summary>Colour assist: hue names and symbols on the race's paint, the car and the slider.</summary>
+    public bool colourAssist;
 }
 
 /// <summary>The tuning record in force: start currency and level rewards.</summary>

@@ -10,5 +10,6 @@ public sealed class RaceHudSwitch : Component
         var ui = World.FindObjectOfType<UIManager>(includeInactive: true);
         if (ui == null) Log.Warning($"{Name}: no level UI to show the race HUD on.");
         else ui.ShowRaceHud();
+        World.System<Assist.ColourAssist>().LabelRace();
     }
 }

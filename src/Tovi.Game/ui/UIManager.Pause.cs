@@ -76,7 +76,7 @@ public partial class UIManager
         bool playing = _gameManager is { IsDestroyed: false, levelFinished: false };
         // The pause control shows only while a level can be paused.
         if (pauseButton is { IsDestroyed: false } button && button.ActiveSelf != playing) button.SetActive(playing);
-        // A level's DragController may already have answered P this frame.
-        if (playing && Input.GetKeyDown(Key.P) && _pauseFrame != Time.FrameCount) Pause();
+        // A level's DragController may already have answered P (or the pad's Start) this frame.
+        if (playing && (Input.GetKeyDown(Key.P) || Input.PausePressed) && _pauseFrame != Time.FrameCount) Pause();
     }
 }

@@ -33,11 +33,34 @@ public sealed class GamepadRumble : IHapticsDevice
         _world = null;
     }
 
+    /// <summary>
+    /// The native library's desktop build (GLFW) has no vibration on any desktop system: raylib answers
+    /// "not available on target platform". A native library built with the SDL back end does rumble;
+    /// TOVI_PAD_RUMBLE=1 says the one in use is such a build.
+    /// </summary>
+    public static bool Supported { get; } = Environment.GetEnvironmentVariable("TOVI_PAD_RUMBLE") == "1";
+
+    /// <summary>The line logged once, at the first haptic felt while a pad is connected, where rumble is not supported.</summary>
+    public const string UnsupportedLine = "Gamepad rumble is not supported by this build of the native library: haptics are not felt on the pad.";
+
+    private bool _toldUnsupported;
+
+    /// <summary>Whether pad N is connected; replaceable so the once-only line can be checked without a pad.</summary>
+    public Func<int, bool> PadAvailable { get; set; } = static pad => RL.IsGamepadAvailable(pad);
+
     public void Rumble(float intensity, float sharpness, float seconds)
     {
         var (low, high) = Motors(intensity, sharpness);
         for (int pad = 0; pad < MaxGamepads; pad++)
-            if (RL.IsGamepadAvailable(pad)) RL.SetGamepadVibration(pad, low, high, Math.Max(0f, seconds));
+        {
+            if (!PadAvailable(pad)) continue;
+            if (Supported) RL.SetGamepadVibration(pad, low, high, Math.Max(0f, seconds));
+            else if (!_toldUnsupported)
+            {
+                _toldUnsupported = true;
+                _world?.Log.Info(UnsupportedLine);
+            }
+        }
     }
 
     /// <summary>Motor strengths 0..1 (low-frequency, high-frequency) of a haptic.</summary>

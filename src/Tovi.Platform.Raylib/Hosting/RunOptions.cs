@@ -52,6 +52,18 @@ public sealed record RunOptions
     /// </summary>
     public Action<double, long>? FrameMeasured { get; init; }
 
+    /// <summary>Called every frame with the seconds about to be ticked (what a recording keeps to replay the run).</summary>
+    public Action<double>? Ticking { get; init; }
+
+    /// <summary>Called when the window's pause state changes, just before the world hears it (ahead of that frame's tick).</summary>
+    public Action<bool>? PauseChanged { get; init; }
+
+    /// <summary>Called every frame after the tick and before drawing (key checks of the host tools: reload).</summary>
+    public Action<World>? AfterTick { get; init; }
+
+    /// <summary>A line of text drawn over the game at the top of the window while it returns one (a content error).</summary>
+    public Func<string?>? StatusLine { get; init; }
+
     /// <summary>Where fonts and sprites are read; defaults to the world's content store, then a content/ folder found upward.</summary>
     public string? ContentRoot { get; init; }
 

@@ -107,18 +107,25 @@ public static class WindowHost
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             if (!options.Hidden && pause.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
+            {
+                options.PauseChanged?.Invoke(pause.Paused);
                 world.SendApplicationPause(pause.Paused);
+            }
 
             double now = clock.Elapsed.TotalSeconds;
             double rawDelta = now - last;
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             work.Restart();
-            world.Tick(options.FixedDelta ?? rawDelta);
+            double delta = options.FixedDelta ?? rawDelta;
+            options.Ticking?.Invoke(delta);
+            world.Tick(delta);
             frames++;
+            options.AfterTick?.Invoke(world);
 
             RL.BeginDrawing();
             renderer.Draw(world);
+            if (options.StatusLine?.Invoke() is { Length: > 0 } status) DrawStatusLine(status);
             Rlgl.DrawRenderBatchActive();
 
             // The hook and the screenshot read the finished frame before it is presented; neither is frame work.
@@ -151,6 +158,46 @@ public static class WindowHost
             if (options.MaxGameSeconds is double maxGame && world.Time.UnscaledTime >= maxGame) return EndedEarly(world, options);
             if (options.MaxSeconds is double max && clock.Elapsed.TotalSeconds >= max) return EndedEarly(world, options);
             pacer.WaitForNextFrame();
+        }
+    }
+
+    private static string? _statusText;
+    private static int _statusWidth;
+    private static readonly List<string> StatusLines = new();
+
+    /// <summary>Red text on a dark band across the top of the window, wrapped to its width: the host's message to a designer.</summary>
+    private static void DrawStatusLine(string text)
+    {
+        int width = RL.GetScreenWidth();
+        int size = Math.Max(12, width / 30);
+        if (!ReferenceEquals(text, _statusText) || width != _statusWidth)
+        {
+            _statusText = text;
+            _statusWidth = width;
+            Wrap(text, size, width - 12);
+        }
+        int lineHeight = size + 4;
+        RL.DrawRectangle(0, 0, width, lineHeight * StatusLines.Count + 8, new Color(20, 10, 14, 225));
+        for (int i = 0; i < StatusLines.Count; i++) RL.DrawText(StatusLines[i], 6, 5 + i * lineHeight, size, new Color(255, 110, 110, 255));
+    }
+
+    /// <summary>Breaks the text after spaces, dots, slashes and colons so that each line fits; a word too long is cut.</summary>
+    private static void Wrap(string text, int size, int width)
+    {
+        StatusLines.Clear();
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = start, lastBreak = -1;
+            while (end < text.Length && RL.MeasureText(text[start..(end + 1)], size) <= width)
+            {
+                if (text[end] is ' ' or '.' or '/' or ':' or ']') lastBreak = end;
+                end++;
+            }
+            if (end < text.Length && lastBreak > start) end = lastBreak + 1;
+            if (end == start) end = start + 1;
+            StatusLines.Add(text[start..end].Trim());
+            start = end;
         }
     }
 

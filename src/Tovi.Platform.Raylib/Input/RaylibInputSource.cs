@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Tovi.Platform.Raylib.Input;
 
 /// <summary>
-/// Reads the window's mouse and keyboard once a frame. The left button is the pointer; its
+/// Reads the window's mouse, keyboard and first connected gamepad once a frame. The left button is the pointer; its
 /// position is given in logical canvas pixels through the letterbox, so it may lie outside
 /// 0..1080 × 0..1920 over the black bars.
 /// </summary>
@@ -37,5 +37,29 @@ public sealed class RaylibInputSource : IInputSource
             var key = KeyMap.GameKey((KeyboardKey)code);
             if (key != Key.None) raw.KeysTapped[(int)key] = true;
         }
+        PollGamepad(raw);
+    }
+
+    /// <summary>The pad's buttons by their place (A is the lower face button), left stick with y up.</summary>
+    private static readonly GamepadButton[] PadButtons =
+    {
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.MiddleRight, GamepadButton.MiddleLeft, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    };
+
+    private static void PollGamepad(RawInput raw)
+    {
+        int pad = -1;
+        for (int i = 0; i < Haptics.GamepadRumble.MaxGamepads && pad < 0; i++)
+            if (RL.IsGamepadAvailable(i)) pad = i;
+        if (pad < 0)
+        {
+            Array.Clear(raw.PadButtons);
+            raw.PadStick = System.Numerics.Vector2.Zero;
+            return;
+        }
+        for (int b = 0; b < PadButtons.Length; b++) raw.PadButtons[b] = RL.IsGamepadButtonDown(pad, PadButtons[b]);
+        raw.PadStick = new System.Numerics.Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 }

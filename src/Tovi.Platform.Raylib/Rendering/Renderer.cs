@@ -88,6 +88,7 @@ public sealed class Renderer : IDisposable
         // raylib gives 2D vertices a small negative depth; a deep range keeps them well inside the clip volume.
         SetMatrices(Matrix4x4.CreateOrthographicOffCenter(0, LetterboxViewport.CanvasWidth, LetterboxViewport.CanvasHeight, 0, -10, 10), Matrix4x4.Identity);
         if (DrawUi) _ui.Draw(world);
+        PadOverlay.Draw(world);
         Rlgl.DrawRenderBatchActive();
 
         // Leave raylib's own 2D state as BeginDrawing expects it.

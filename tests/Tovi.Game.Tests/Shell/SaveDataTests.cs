@@ -12,7 +12,7 @@ public class SaveDataTests
     {
         "coinCount", "gemCount", "soundOn", "haptic", "music", "notification", "musicVolume", "soundFXVolume",
         "levelInd", "lastPlayedLevelInd", "randomizeLevel", "totalSeconds", "sessionSeconds", "levelGameOverSeconds",
-        "levelCompletedSeconds", "lastLoginTime", "secretButtonClickCount", PlayerRecord.VersionKey,
+        "levelCompletedSeconds", "lastLoginTime", "secretButtonClickCount", "colourAssist", PlayerRecord.VersionKey,
     };
 
     [Fact]

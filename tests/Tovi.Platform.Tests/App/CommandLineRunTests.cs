@@ -99,6 +99,8 @@ public class CommandLineRunTests
     [InlineData("--headless", "--seconds", "1", "--fixed-step")]
     [InlineData("--scene")]
     [InlineData("--level", "0")]
+    [InlineData("--replay", "/no/such/run.json")]
+    [InlineData("--replay", "content/demo/level-1.json", "--seed", "3")]
     public void Bad_options_exit_with_usage(params string[] args)
     {
         Assert.Equal(Program.ExitUsage, Program.Main(args));
@@ -113,6 +115,13 @@ public class CommandLineRunTests
         string input = Path.Combine(dir.FullName, "old.json");
         File.WriteAllText(input, json);
         Assert.Equal(2, Program.Main(new[] { "--headless", "--seconds", "1", "--input", input, "--data-dir", dir.FullName }));
+    }
+
+    [Fact]
+    public void A_plain_input_file_is_no_recording_to_replay()
+    {
+        using var dir = new TempFolder("tovi-replay-");
+        Assert.Equal(Program.ExitUsage, Program.Main(new[] { "--replay", RepositoryPaths.Existing("content", "demo", "level-1.json"), "--data-dir", dir.Path }));
     }
 
     [Fact]

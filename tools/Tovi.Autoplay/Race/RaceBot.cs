@@ -29,7 +29,14 @@ public abstract class RaceBot : IBot
 
     public bool Done => _done;
 
-    public void Observe(World world) => View.Observe(world);
+    public void Observe(World world)
+    {
+        View.Observe(world);
+        Look(world);
+    }
+
+    /// <summary>What a strategy looks at beyond the race view.</summary>
+    protected virtual void Look(World world) { }
 
     public void Act(BotInput input)
     {
@@ -70,6 +77,15 @@ public abstract class RaceBot : IBot
     {
         _dragFrom = View.SliderPoint(View.SliderValue);
         _dragTo = View.SliderPoint(value);
+        _dragFrames = DragFrames;
+        _dragFrame = 0;
+    }
+
+    /// <summary>Starts a drag of the slider's handle from where it is to the screen point <paramref name="to"/> (kept on the slider's middle line).</summary>
+    protected void SlideToPoint(Vector2 to)
+    {
+        _dragFrom = View.SliderPoint(View.SliderValue);
+        _dragTo = new Vector2(to.X, _dragFrom.Y);
         _dragFrames = DragFrames;
         _dragFrame = 0;
     }

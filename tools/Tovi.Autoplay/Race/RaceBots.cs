@@ -1,5 +1,7 @@
 using Tovi.Autoplay.Bots;
+using Tovi.Engine.Core;
 using Tovi.Engine.Input;
+using Tovi.Game.Assist;
 
 namespace Tovi.Autoplay.Race;
 
@@ -11,6 +13,7 @@ public static class RaceBots
     public const string HoldRight = "hold-right";
     public const string RandomDrags = "random-drags";
     public const string Complementary = "complementary";
+    public const string Symbols = "symbols";
 
     /// <summary>Share of the slider a wrong hue must be off before the matcher slides again.</summary>
     public const float HueSlack = 0.004f;
@@ -21,6 +24,7 @@ public static class RaceBots
         Entry(OneTap, "taps the middle of the slider once, early, and never again", _ => new Tapper()),
         Entry(HoldRight, "holds the Right arrow from the start", _ => new RightHolder()),
         Entry(RandomDrags, "drags the slider to a random hue every 2 s (seeded by the run's seed)", s => new RandomDragger(s.Seed)),
+        Entry(Symbols, "with colour assist (F2 when it is off) slides to the slider symbol of the label on the next gate or painted stretch, reading no colour; presses NEXT", _ => new SymbolMatcher()),
         Entry(Complementary, "always slides to the hue opposite the next gate's (180° off)", _ => new Matcher(0.5f, pressNext: false)),
     };
 
@@ -35,6 +39,30 @@ public static class RaceBots
             if (View.HueAhead() is not float hue) return;
             float target = (hue + offset) % 1f;
             if (MathF.Abs(target - View.SliderValue) > HueSlack) SlideTo(target);
+        }
+    }
+
+    /// <summary>Plays by the colour assist's labels alone: the symbol ahead, found on the slider, unless the car already shows it.</summary>
+    private sealed class SymbolMatcher() : RaceBot(pressNext: true)
+    {
+        private readonly SymbolView _symbols = new();
+        private bool _askedForAssist;
+
+        protected override void Look(World world) => _symbols.Observe(world);
+
+        protected override void Play(BotInput input)
+        {
+            if (!_symbols.AssistShown)
+            {
+                // One tap of the switch; the labels appear on the next frame.
+                if (_askedForAssist) input.KeyUp(ColourAssist.ToggleKey);
+                else input.KeyDown(ColourAssist.ToggleKey);
+                _askedForAssist = true;
+                return;
+            }
+            input.KeyUp(ColourAssist.ToggleKey);
+            if (_symbols.LabelAhead(View.CarZ) is not { } label || label == _symbols.CarLabel) return;
+            if (_symbols.SliderSymbol(label, View.SliderPoint(View.SliderValue)) is { } point) SlideToPoint(point);
         }
     }
 

@@ -110,10 +110,19 @@ public sealed class RaceView
     private static bool TryMark(GameObject go, out PaintMark mark)
     {
         mark = default;
-        var box = go.GetComponent<BoxCollider>();
         var paint = SecondChildPaint(go.Transform) ?? (go.Transform.Parent is { } parent ? SecondChildPaint(parent) : null);
-        if (box == null || paint == null) return false;
-        float zMin = float.PositiveInfinity, zMax = float.NegativeInfinity;
+        if (paint == null || !ZSpan(go, out float zMin, out float zMax)) return false;
+        mark = new PaintMark(zMin, zMax, ColorMatching.ColorToHSV(paint.Color).H);
+        return true;
+    }
+
+    /// <summary>Where along the road (world z) the thing's box collider lies.</summary>
+    internal static bool ZSpan(GameObject go, out float zMin, out float zMax)
+    {
+        zMin = float.PositiveInfinity;
+        zMax = float.NegativeInfinity;
+        var box = go.GetComponent<BoxCollider>();
+        if (box == null) return false;
         for (int i = 0; i < 8; i++)
         {
             var corner = box.center + box.size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
@@ -121,7 +130,6 @@ public sealed class RaceView
             zMin = MathF.Min(zMin, z);
             zMax = MathF.Max(zMax, z);
         }
-        mark = new PaintMark(zMin, zMax, ColorMatching.ColorToHSV(paint.Color).H);
         return true;
     }
 

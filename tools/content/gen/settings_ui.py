@@ -27,10 +27,11 @@ def slider_row(key, title, color, handler):
     return {"kind": "slider", "key": key, "title": title, "color": color, "handler": handler}
 
 
-def switch_row(key, title, color, component, group_field, caption_field, caption, click):
+def switch_row(key, title, color, component, group_field, caption_field, caption, click, title_size=54):
     """A switch row: a pill button showing its state through a component (its canvas group's alpha, its caption)."""
     return {"kind": "switch", "key": key, "title": title, "color": color, "component": component,
-            "group_field": group_field, "caption_field": caption_field, "caption": caption, "click": click}
+            "group_field": group_field, "caption_field": caption_field, "caption": caption, "click": click,
+            "title_size": title_size}
 
 
 def settings_rows(slider_target, haptic_click=None):
@@ -43,6 +44,8 @@ def settings_rows(slider_target, haptic_click=None):
                    ("self", "SoundOnOFF")),
         switch_row("hapticSwitch", "HAPTICS", TEAL, "HapticBtn", "hapticOnOffCanvas", "hapticOnOffText", "Haptic On",
                    haptic_click or ("self", "HapticOnOFF")),
+        switch_row("colourAssistSwitch", "COLOUR ASSIST", GREEN, "ColourAssistBtn", "colourAssistCanvas", "colourAssistText",
+                   "Assist Off", ("self", "ColourAssistOnOFF"), title_size=40),
     ]
 
 
@@ -86,7 +89,7 @@ def rows(prefix, specs, top):
                                color=NAVY, align="MiddleLeft"),
                          _slider(prefix, row)]
         else:
-            children += [label("Title", row["title"], 54, rect((0, 0.5), pivot=(0, 0.5), pos=(50, 0), size=(360, 70)),
+            children += [label("Title", row["title"], row["title_size"], rect((0, 0.5), pivot=(0, 0.5), pos=(50, 0), size=(360, 70)),
                                color=NAVY, align="MiddleLeft"), _switch_row_node(prefix, row)]
         out.append(element(row_name(row), rect((0.5, 1), pos=(0, y), size=(CARD_WIDTH - 80, ROW_HEIGHT - 20)),
                            children=children))
@@ -141,7 +144,9 @@ def intro_clip(specs):
     for i, row in enumerate(specs):
         curves += _pop(0.16 + 0.06 * i, f"Card/Rows/{row_name(row)}")
     curves += _pop(0.2 + 0.06 * len(specs), "Card/Buttons")
-    return clip(0.6, curves, [event(0.02, "PlaySoundFX", SWITCH_SOUND)])
+    # Long enough for the last pop to settle: a clip cut short leaves the last rows overshooting.
+    length = max(0.6, round(0.2 + 0.06 * len(specs) + 0.24, 2))
+    return clip(length, curves, [event(0.02, "PlaySoundFX", SWITCH_SOUND)])
 
 
 def controller(intro):

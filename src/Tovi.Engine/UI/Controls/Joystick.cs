@@ -10,15 +10,17 @@ namespace Tovi.Engine.UI;
 /// keys add to the knob and the sum is kept in the unit circle. While shown it feeds the "Horizontal" and
 /// "Vertical" axes of <see cref="InputState"/>. Its own rect needs a raycast graphic to take presses.
 /// </summary>
-public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPadDriven
 {
+    public bool TakesPad => IsActiveAndEnabled;
+
     /// <summary>The ring: moved to the press, back to where it was authored on release.</summary>
     public RectTransform? background;
     /// <summary>The knob, a child of <see cref="background"/> anchored at its centre.</summary>
     public RectTransform? handle;
     /// <summary>Canvas units from the centre to a full push.</summary>
     public float handleRange = 160f;
-    /// <summary>The arrow keys push the stick as well.</summary>
+    /// <summary>The arrow keys (and the gamepad's stick and d-pad) push the stick as well.</summary>
     public bool arrowKeys = true;
 
     private Vector2 _knob;
@@ -29,7 +31,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     /// <summary>The pointer's part: the knob's offset over the range, in the unit circle.</summary>
     public Vector2 Knob => _knob;
 
-    /// <summary>Knob plus arrow keys, kept in the unit circle; zero while the stick is hidden or off.</summary>
+    /// <summary>Knob plus arrow keys and the gamepad, kept in the unit circle; zero while the stick is hidden or off.</summary>
     public Vector2 Direction
     {
         get
@@ -41,6 +43,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
                 var input = Input;
                 sum.X += (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
                 sum.Y += (input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.Down) ? 1f : 0f);
+                sum += input.PadDirection;
             }
             return InputState.ClampToUnitCircle(sum);
         }

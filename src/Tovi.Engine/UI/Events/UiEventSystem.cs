@@ -8,7 +8,7 @@ namespace Tovi.Engine.UI;
 /// The target is the topmost raycast graphic under the pointer: canvases by sorting order, within a
 /// canvas later siblings and children over earlier ones. Created by the first enabled <see cref="Canvas"/>.
 /// </summary>
-public sealed class UiEventSystem : EngineSystem
+public sealed partial class UiEventSystem : EngineSystem
 {
     /// <summary>Logical pixels the pointer must move from where it went down before a drag starts.</summary>
     public const float DragThreshold = 10f;
@@ -97,6 +97,7 @@ public sealed class UiEventSystem : EngineSystem
     protected internal override void BeginFrame()
     {
         var input = World.Input;
+        PadFrame(input);
         var position = input.PointerPosition;
         _data.Position = position;
         _data.Delta = input.PointerDelta;
