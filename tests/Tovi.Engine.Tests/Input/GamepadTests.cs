@@ -210,13 +210,13 @@ public class GamepadScriptTests
     }
 
     [Theory]
-    [InlineData("""{"t":1,"type":"pad","button":"Z"}""", "unknown pad button \"Z\"")]
-    [InlineData("""{"t":1,"type":"paddown"}""", "unknown pad button \"\"")]
-    [InlineData("""{"t":1,"type":"stick","x":2,"y":0}""", "stick x and y go from -1 to 1")]
+    [InlineData("""{"t":1,"type":"pad","button":"Z"}""", "events[0].button: unknown pad button \"Z\"")]
+    [InlineData("""{"t":1,"type":"paddown"}""", "events[0].button: unknown pad button \"\"")]
+    [InlineData("""{"t":1,"type":"stick","x":2,"y":0}""", "events[0].x: stick x and y go from -1 to 1")]
     public void Bad_pad_events_are_refused_with_their_place(string ev, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("{\"format\":1,\"events\":[" + ev + "]}", "bad.json"));
-        Assert.Equal("bad.json: events[0]: " + message, e.Message);
+        Assert.Equal("bad.json: " + message, e.Message);
     }
 
     /// <summary>Plays 0.6 s through a recorder and lists, per frame, the pad buttons held and the stick.</summary>

@@ -65,6 +65,8 @@ public class RecordReplayTests
         var root = JsonNode.Parse(File.ReadAllText(summary))!.AsObject();
         foreach (var key in Timing) root.Remove(key);
         foreach (var change in root["scene_changes"]!.AsArray()) change!.AsObject().Remove("max_frame_ms");
+        // Memory at a level's start is the process's, not the run's: a window and a headless process differ.
+        foreach (var level in root["levels"]!.AsArray()) level!.AsObject().Remove("managed_mb_at_start");
         return root;
     }
 }
