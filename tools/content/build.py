@@ -14,9 +14,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from gen import audio_source, car_models, characters_scene, collectibles, data, effects, fader, game_settings, hud, humanoid, humanoid_clips, level_scene, levels, materials, menu, panels, player, props, race_paint, root, splash, sprites, zombies  # noqa: E402
+from gen import audio_source, car_models, characters_scene, collectibles, data, effects, fader, game_settings, hud, humanoid, humanoid_clips, level_scene, makeover_characters, makeover_levels, levels, materials, menu, panels, player, props, race_paint, root, splash, sprites, zombies  # noqa: E402
 
-PARTS = [game_settings, materials, car_models, humanoid, humanoid_clips, zombies, characters_scene, race_paint, props, collectibles, data, fader, root, player, effects, splash, menu, level_scene, levels, audio_source, sprites, hud, panels]
+PARTS = [game_settings, materials, car_models, humanoid, humanoid_clips, makeover_characters, zombies, characters_scene, race_paint, props, collectibles, data, fader, root, player, effects, splash, menu, level_scene, levels, makeover_levels, audio_source, sprites, hud, panels]
 
 NOT_OURS = ("demo", "sounds", "fonts")
 OWNED_FOLDERS = ("sprites",)

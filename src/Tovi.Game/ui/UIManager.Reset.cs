@@ -43,6 +43,7 @@ public partial class UIManager
         SetActive(noThanksGOGameOver, false);
         SetActive(afterRewardedContinueGOGameOver, true);
         SetActive(internetConnectionPopup, false);
+        SetActive(bridePhotoPanelBG, false);
 
         levelIdTextAnimHided = false;
         if (characterHealthBarImage is { IsDestroyed: false }) characterHealthBarImage.fillAmount = 1f;

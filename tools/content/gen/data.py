@@ -3,7 +3,7 @@
 from .jsonout import write
 
 # The races with the zombie arenas (Lv11, Lv12) as levels 2 and 5, then the UFO flight (Lv31) and the zip-line valley (Lv41).
-LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41]
+LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41, 61, 62]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",
