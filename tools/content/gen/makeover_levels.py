@@ -333,10 +333,13 @@ def photo_spot():
         box("Camera", [0, 1.3, 0], [0.45, 0.3, 0.3], [0.1, 0.1, 0.12, 1]),
         shape("Lens", "cylinder", [0, 1.3, 0.2], [0.18, 0.12, 0.18], "Glass", rotation=[90, 0, 0]),
         box("Flash", [0, 1.55, 0], [0.2, 0.12, 0.12], [1, 1, 0.9, 1])])
+    eye = [0.6, 1.7, PHOTO_Z + 5.5]
     render = node("RenderCamera", id="renderCamera", tag="MainCamera", active=False,
-                  position=[0.4, 1.6, PHOTO_Z + 4.5], rotation=[8, 185, 0], components=[
-                      {"type": "Camera", "fieldOfView": 40, "nearClipPlane": 0.2, "farClipPlane": 80, "depth": 5,
-                       "backgroundColor": [1, 1, 1, 1]}])
+                  position=eye, rotation=look_rotation(eye, [0, 1.0, PHOTO_Z - 1.2]), components=[
+                      {"type": "Camera", "fieldOfView": 48, "nearClipPlane": 0.2, "farClipPlane": 80, "depth": 5,
+                       "backgroundColor": [1, 1, 1, 1]}],
+                  children=[node("Flash", position=[0, 0.3, 0], components=[
+                      {"type": "Light", "type_": "Point", "color": [1, 1, 0.95], "intensity": 3.0, "range": 14}])])
     return [mark, tripod, render]
 
 
@@ -352,7 +355,7 @@ def altar():
                  children=[nested("FinishConfettiSet", "Confetti", position=[0, 0.5, GROOM_Z])])
     end = node("AltarEnd", position=[0, 0, GROOM_Z - 1.6], components=[
         {"type": "BoxCollider", "isTrigger": True, "size": [6, 2, 0.6], "center": [0, 1, 0]},
-        {"type": "CallOnTrigger", "otherTag": "Bride", "show": [ref("weddingConfetti")],
+        {"type": "CallOnTrigger", "otherTag": "Bride", "show": [ref("weddingConfetti"), ref("finishCam")],
          "onEnter": [{"target": ref("aisleEnd"), "method": "EndWalk"}]}])
     return [arch, groom_node, cheer, end,
             node("AisleEnd", id="aisleEnd", components=[{"type": "WalkEnd", "walker": ref("bride"), "idle": True,
@@ -386,7 +389,8 @@ def bridal_level():
              nested("Makeover/BridesmaidBlonde", "Bridesmaid2", id="maid2", position=[1.1, 0, -1.6])]
     followers = [node(f"Follow{i}", components=[{"type": "BridesmaidFollow", "maid": ref(f"maid{i}"), "bride": ref("bride"),
                                                   "offset": [(-1.1 if i == 1 else 1.1), 0, -1.6]}]) for i in (1, 2)]
-    rig = chase_rig("brideCam", eye_y=4.2, back=7.5, finish_z=GROOM_Z)
+    rig = chase_rig("brideCam", eye_y=4.6, back=7.5, finish_z=GROOM_Z,
+                    finish_cam=([4.6, 2.4, GROOM_Z - 4.2], [0.3, 1.3, GROOM_Z - 1.4]))
     photo_cam = next(c for c in rig["children"] if c.get("id") == "photoCam")
     photo_cam["position"] = [2.6, 2.0, PHOTO_Z + 4.5]
     photo_cam["rotation"] = look_rotation([2.6, 2.0, PHOTO_Z + 4.5], [0, 1.1, PHOTO_Z - 0.5])
