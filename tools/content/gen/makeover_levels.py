@@ -109,7 +109,8 @@ def bottle(colour):
 
 
 def ring_item(colour):
-    return [shape("Ring", "cylinder", [0, 0.5, 0], [0.5, 0.06, 0.5], "Gold", colour, rotation=[90, 0, 0]),
+    material = "Gold" if colour is GOLD else "Paint"
+    return [shape("Ring", "cylinder", [0, 0.5, 0], [0.5, 0.06, 0.5], material, colour, rotation=[90, 0, 0]),
             shape("Stone", "sphere", [0, 0.78, 0], [0.18, 0.18, 0.18], "Gem")]
 
 
@@ -190,9 +191,10 @@ def bridge_button():
         {"type": "ButtonCollider", "mat": mat("RingGood"), "platformVertical": ref("bridge"), "cameraTransform": ref("gameCam")}],
         children=[shape("Knob", "cylinder", [0, 0.12, 0], [1.2, 0.12, 1.2], "Paint", [0.95, 0.25, 0.3, 1]),
                   box("Base", [0, 0.03, 0], [2.4, 0.06, 1.4], [0.3, 0.3, 0.34, 1])])
-    planks = [box(f"Plank{i}", [-1.8 + 1.2 * i, 0.08, 0], [1.1, 0.1, 10], [0.95, 0.85, 0.7, 1]) for i in range(4)]
+    # Children 0-3 are the barriers across the bridge that slide aside, 4 the deck, 5 and 6 the lamps that appear.
+    planks = [box(f"Barrier{i}", [0, 0.5, -3.6 + 2.4 * i], [1.2, 0.5, 0.15], [1, 1, 1, 1]) for i in range(4)]
     bridge = node("Bridge", id="bridge", position=[0, -3, 310], children=planks + [
-        box("Deck", [0, -0.2, 0], [5, 0.2, 10], [0.6, 0.45, 0.3, 1], "Bark"),
+        box("Deck", [0, 0.0, 0], [5, 0.12, 10], [0.72, 0.52, 0.34, 1], "Bark"),
         node("LampL", active=False, position=[-2.8, 0, 0], children=[box("Pole", [0, 1.0, 0], [0.12, 2, 0.12], GOLD),
                                                                      shape("Bulb", "sphere", [0, 2.1, 0], [0.35, 0.35, 0.35], "Gem")]),
         node("LampR", active=False, position=[2.8, 0, 0], children=[box("Pole", [0, 1.0, 0], [0.12, 2, 0.12], GOLD),
