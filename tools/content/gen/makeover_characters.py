@@ -234,14 +234,15 @@ def bow_keys():
 
 
 def clips():
-    """Characters/Makeover/<name>."""
+    """Characters/Makeover/<name>. The reactions carry no events: a clip's first event costs its receivers' lookup,
+    and a reaction should cost a frame nothing."""
     c = {
-        "Clap": loop_clip(0.8, clap, [event(0.0, "Cheer")], samples=12),
-        "Twirl": key_clip(twirl_keys(), [event(0.45, "Cheer")]),
-        "BlowKiss": key_clip(blow_kiss_keys(), [event(0.85, "Cheer")]),
-        "StarJump": key_clip(star_jump_keys(), [event(0.45, "Cheer")]),
-        "Squee": key_clip(squee_keys(), [event(0.45, "Cheer")]),
-        "Bow": key_clip(bow_keys(), [event(0.6, "Cheer")]),
+        "Clap": loop_clip(0.8, clap, [], samples=12),
+        "Twirl": key_clip(twirl_keys(), []),
+        "BlowKiss": key_clip(blow_kiss_keys(), []),
+        "StarJump": key_clip(star_jump_keys(), []),
+        "Squee": key_clip(squee_keys(), []),
+        "Bow": key_clip(bow_keys(), []),
         "BridePose": held(bride_pose),
         "GroomIdle": loop_clip(3.0, _groom, [event(0.0, "Breathe")], samples=12),
     }
