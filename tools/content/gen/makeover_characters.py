@@ -422,7 +422,7 @@ def groom(extra_components):
     add_to_bone(root, "Spine", [box("Shirt", [0, 0.45, 0.135], [0.14, 0.2, 0.03], "ShirtWhite"),
                                 box("Tie", [0, 0.42, 0.152], [0.05, 0.16, 0.02], "Tie")])
     add_to_bone(root, "RightHand", [part("Champagne", "Glass", ["Glass", "Champagne"], [0, -0.1, 0.05], rotation=[180, 0, 0],
-                                         id="champagne", active=False)])
+                                         scale=[1.7, 1.7, 1.7], id="champagne", active=False)])
     rig = {"type": "Rig", "weight": 0, "bones": [
         {"bone": ref("boneRightArm"), "localEuler": [-160, 0, 20]},
         {"bone": ref("boneRightForeArm"), "localEuler": [-40, 0, 0]},

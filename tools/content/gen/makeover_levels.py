@@ -59,6 +59,12 @@ def calls(target, *methods):
     return out
 
 
+def mood(kind, binding, show=()):
+    """A reaction with its cue over her head: the cue is switched off and on (its burst plays again); it goes by itself."""
+    cue = "moodHappy" if kind == "Happy" else "moodUpset"
+    return on_enter(calls("bigModel", kind) + binding, show=list(show) + [cue], hide=[cue])
+
+
 def on_enter(binding, show=(), hide=()):
     c = {"type": "CallOnTrigger", "otherTag": "Player", "onEnter": binding}
     if show:
@@ -70,14 +76,14 @@ def on_enter(binding, show=(), hide=()):
 
 # ---- the runway ----------------------------------------------------------------------------------
 
-def gate(name, x, z, word, colour, binding, item=None, show=(), door=None):
+def gate(name, x, z, word, colour, binding, item=None, show=(), door=None, kind="Happy"):
     """An arch over one lane with its word on the sign; walking through it runs `binding`. `item` is
     (tag, visual nodes): what her body takes in at the gate."""
     frame = [box("PostL", [-0.75, 1.4, 0], [0.16, 2.8, 0.16], colour), box("PostR", [0.75, 1.4, 0], [0.16, 2.8, 0.16], colour),
              box("Sign", [0, 2.95, 0], [1.7, 0.55, 0.14], colour),
              label3d("Word", word, [0, 2.95, -0.09], 0.34, WHITE),
              box("Curtain", [0, 1.35, 0], [1.34, 2.5, 0.04], colour[:3] + [0.28])]
-    components = [trigger([1.3, 2.6, 0.5], [0, 1.3, 0]), on_enter(binding, show)]
+    components = [trigger([1.3, 2.6, 0.5], [0, 1.3, 0]), mood(kind, binding, show)]
     if door is not None:
         components.append({"type": "DoorType", "door": door})
     children = [node("Frame", tag="Door", layer="Trigger", components=components, children=frame)]
@@ -98,7 +104,7 @@ def obstacle(name, x, z, kind="mud"):
         look = [box("Block", [0, 0.6, 0], [1.2, 1.2, 0.5], [0.95, 0.25, 0.2, 1]),
                 box("StripeA", [0, 0.4, -0.26], [1.22, 0.18, 0.02], [1, 1, 1, 1]),
                 box("StripeB", [0, 0.85, -0.26], [1.22, 0.18, 0.02], [1, 1, 1, 1])]
-    bump = node("Bump", components=[trigger([1.2, 1.6, 0.6], [0, 0.8, 0]), on_enter(calls("bigModel", "Upset"))])
+    bump = node("Bump", components=[trigger([1.2, 1.6, 0.6], [0, 0.8, 0]), mood("Upset", [])])
     body = node("Obstacle", tag="Obstacle", layer="Obstacle", components=[trigger([1.2, 1.6, 0.6], [0, 0.8, 0])], children=look)
     return node(name, position=[x, 0, z], children=[bump, body])
 
@@ -122,36 +128,36 @@ def runway_rows():
     """The gates and obstacles in the order she meets them."""
     rows = []
     m = "bigModel"
-    happy = lambda *extra: calls(m, "Happy", *extra)  # noqa: E731
+    happy = lambda *extra: calls(m, *extra)  # noqa: E731
     rows.append(gate("NailGate", LANES[0], 30, "NAILS", PINK, happy(), ("Oje", bottle(PINK)),
                      show=[f"nailLong{i}" for i in range(4)]))
     rows.append(obstacle("Mud1", LANES[2], 32))
     rows.append(gate("RingGate", LANES[2], 60, "RINGS", GOLD, happy(), ("Bracelet", ring_item(GOLD)),
                      show=[f"ringGood{i}" for i in range(4)]))
-    rows.append(gate("CheapRingGate", LANES[0], 60, "CHEAP", GREY, calls(m, "Upset"), ("Bracelet", ring_item(GREY)),
-                     show=[f"ringBad{i}" for i in range(4)]))
-    rows.append(gate("DressGate", LANES[1], 95, "GOLD DRESS", GOLD, calls(m, "Open", "Happy"), door="Dress"))
+    rows.append(gate("CheapRingGate", LANES[0], 60, "CHEAP", GREY, [], ("Bracelet", ring_item(GREY)),
+                     show=[f"ringBad{i}" for i in range(4)], kind="Upset"))
+    rows.append(gate("DressGate", LANES[1], 95, "GOLD DRESS", GOLD, calls(m, "Open"), door="Dress"))
     rows.append(obstacle("Block1", LANES[0], 97, "block"))
     rows.append(obstacle("Block2", LANES[2], 97, "block"))
     rows.append(gate("BraceletGate", LANES[0], 130, "BRACELETS", [0.95, 0.6, 0.2, 1], happy(), ("Bracelet", ring_item(GOLD)),
                      show=["braceletRight", "braceletLeft", "braceletLeft2"]))
     rows.append(obstacle("Mud2", LANES[1], 131))
-    rows.append(gate("PlainGate", LANES[2], 130, "PLAIN", GREY, calls(m, "Close", "Upset"), door="Dress"))
+    rows.append(gate("PlainGate", LANES[2], 130, "PLAIN", GREY, calls(m, "Close"), door="Dress", kind="Upset"))
     rows.append(gate("TattooGate", LANES[2], 165, "TATTOO", [0.45, 0.25, 0.75, 1], happy(),
                      ("Tattoo", [shape("Ink", "cylinder", [0, 0.35, 0], [0.3, 0.35, 0.3], "Paint", [0.3, 0.12, 0.5, 1])]),
                      show=["tattoo"]))
     rows.append(obstacle("Mud3", LANES[0], 166))
     rows.append(obstacle("Block3", LANES[1], 180, "block"))
-    rows.append(gate("LipstickGate", LANES[1], 200, "SURPRISE!", [0.95, 0.2, 0.4, 1], calls(m, "PlayLipstickAnimation", "Happy"),
+    rows.append(gate("LipstickGate", LANES[1], 200, "SURPRISE!", [0.95, 0.2, 0.4, 1], calls(m, "PlayLipstickAnimation"),
                      ("Suprise", gift()), show=["lips"]))
     for colour_id, (x, word, rgb, jewel) in enumerate([(LANES[0] - 0.3, "RED", [0.95, 0.2, 0.3, 1], "Red"),
                                                       (LANES[1], "GREEN", [0.15, 0.8, 0.4, 1], "Green"),
                                                       (LANES[2] + 0.3, "BLUE", [0.2, 0.45, 1.0, 1], "Blue")]):
         g = gate(f"Jewel{word.title()}Gate", x, 230, word, rgb,
-                 calls(m, ("ChangeColor", colour_id), ("OpenJewel", jewel), "Happy"), ("Bracelet", ring_item(rgb)))
+                 calls(m, ("ChangeColor", colour_id), ("OpenJewel", jewel)), ("Bracelet", ring_item(rgb)))
         g["children"][0]["components"].append({"type": "JewelType", "color": jewel})
         rows.append(g)
-    rows.append(gate("GownGate", LANES[1], 258, "BALL GOWN", GOLD, calls(m, "Open", "Happy"), door="Dress"))
+    rows.append(gate("GownGate", LANES[1], 258, "BALL GOWN", GOLD, calls(m, "Open"), door="Dress"))
     rows.append(obstacle("Block4", LANES[0], 259, "block"))
     rows.append(obstacle("Block5", LANES[2], 259, "block"))
     return rows
@@ -223,6 +229,18 @@ def finale():
                                                               overrides={"Label:TextLabel3D.text": "MAKE-OVER!"})])
 
 
+def mood_cue(name, id, word, text_colour, puff_colour):
+    """Over her head: a word and a burst, shown for a moment by her reactions."""
+    puff = {"type": "ParticleSystem", "playOnAwake": True, "looping": False, "duration": 0.6, "startLifetime": [0.5, 0.9],
+            "startSpeed": [0.6, 1.6], "startSize": [0.12, 0.26], "startColor": puff_colour, "simulationSpace": "Local",
+            "maxParticles": 24, "emissionRate": 0, "bursts": [{"time": 0, "count": 24}], "shape": "Sphere", "shapeRadius": 0.2,
+            "gravityModifier": -0.2, "material": "Spark"}
+    return node(name, id=id, active=False, position=[0.0, 2.0, 0], components=[{"type": "ShowForAWhile", "showFor": 1.4}], children=[
+        node("Word", position=[0, 0.75, 0], components=[
+            {"type": "TextLabel3D", "text": word, "characterSize": 0.34, "color": text_colour, "faceCamera": True}]),
+        node("Burst", components=[puff])])
+
+
 def zones():
     """Her three zones and the label over her head they share (in her own space: she is scaled)."""
     label_node = node("ZoneLabel", position=[0, 2.35, 0], components=[
@@ -237,6 +255,8 @@ def zones():
             zone("BehindZone", "Output", [9, 1.6, 1.0], [0, 0.8, -2.0]),
             zone("BodyZone", "Last", [0.55, 1.6, 0.4], [0, 0.8, 0.05], tag="Player"),
             node("CamTarget", id="modelCam", position=[0, 1.2, 0]),
+            mood_cue("MoodHappy", "moodHappy", "WOW!", [1, 0.4, 0.7, 1], [1, 0.85, 0.3, 1]),
+            mood_cue("MoodUpset", "moodUpset", "OUCH!", [0.85, 0.1, 0.15, 1], [0.35, 0.35, 0.4, 1]),
             node("CrownWorn", id="crownWorn", active=False, position=[0, 1.92, 0], children=[
                 shape("Crown", "cylinder", [0, 0, 0], [0.26, 0.08, 0.26], "Gold"),
                 shape("Jewel", "sphere", [0, 0.1, 0.08], [0.08, 0.08, 0.08], "Gem")])]
@@ -392,7 +412,7 @@ def bridal_level():
     followers = [node(f"Follow{i}", components=[{"type": "BridesmaidFollow", "maid": ref(f"maid{i}"), "bride": ref("bride"),
                                                   "offset": [(-1.1 if i == 1 else 1.1), 0, -1.6]}]) for i in (1, 2)]
     rig = chase_rig("brideCam", eye_y=4.6, back=7.5, finish_z=GROOM_Z,
-                    finish_cam=([4.6, 2.4, GROOM_Z - 4.2], [0.3, 1.3, GROOM_Z - 1.4]))
+                    finish_cam=([5.8, 2.7, GROOM_Z - 5.2], [0.4, 1.5, GROOM_Z - 1.0]))
     photo_cam = next(c for c in rig["children"] if c.get("id") == "photoCam")
     photo_cam["position"] = [2.6, 2.0, PHOTO_Z + 4.5]
     photo_cam["rotation"] = look_rotation([2.6, 2.0, PHOTO_Z + 4.5], [0, 1.1, PHOTO_Z - 0.5])

@@ -14,9 +14,9 @@ public class CallOnTrigger : Component
     public string otherTag = "Player";
     public bool once = true;
     public EventBinding onEnter = new();
-    /// <summary>Objects shown, then hidden, before the calls.</summary>
-    public List<GameObject> show = new();
+    /// <summary>Objects hidden, then shown, before the calls: one in both lists is switched off and on, so its effects play again.</summary>
     public List<GameObject> hide = new();
+    public List<GameObject> show = new();
 
     /// <summary>Times it has called so far.</summary>
     public int Calls { get; private set; }
@@ -26,8 +26,8 @@ public class CallOnTrigger : Component
         if (once && Calls > 0) return;
         if (otherTag.Length > 0 && !other.CompareTag(otherTag)) return;
         Calls++;
-        foreach (var o in show) o?.SetActive(true);
         foreach (var o in hide) o?.SetActive(false);
+        foreach (var o in show) o?.SetActive(true);
         onEnter.Invoke();
     }
 }

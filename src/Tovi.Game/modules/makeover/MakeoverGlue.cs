@@ -80,3 +80,19 @@ public class WalkEnd : Component
         World.FindObjectOfType<GameManager>()?.StageEndNewAfterTime();
     }
 }
+
+/// <summary>A cue shown for a moment: it switches itself off <see cref="showFor"/> seconds after each time it is switched on.</summary>
+public class ShowForAWhile : Component
+{
+    public float showFor = 1.4f;
+
+    private float _left;
+
+    protected override void OnEnable() => _left = showFor;
+
+    protected override void Update()
+    {
+        _left -= Time.DeltaTime;
+        if (_left <= 0f) GameObject.SetActive(false);
+    }
+}
