@@ -29,7 +29,7 @@ public class ButtonCollider : Component
 
     protected override void Start()
     {
-        TakeFromRegistry();
+        if (!TakeFromRegistry()) Log.Info($"Button '{Name}': no ObjectManager in the scene; it raises its own platform.");
         if (platformVertical == null) Log.Warning($"Button '{Name}' has no platform to raise (no ObjectManager and none authored).");
     }
 
@@ -78,7 +78,7 @@ public class ButtonCollider : Component
     }
 
     // The registry belongs to the action runner; it is found by name so that this piece stands without it.
-    private void TakeFromRegistry()
+    private bool TakeFromRegistry()
     {
         foreach (var go in World.FindObjectsOfType<Component>())
         {
@@ -86,8 +86,9 @@ public class ButtonCollider : Component
             if (type.Name != "ObjectManager") continue;
             platformVertical = Read(go, type, "platformVertical") ?? platformVertical;
             cameraTransform = Read(go, type, "cameraTransform") ?? cameraTransform;
-            return;
+            return true;
         }
+        return false;
     }
 
     private static Transform? Read(object registry, Type type, string name)
