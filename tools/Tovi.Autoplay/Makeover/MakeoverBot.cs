@@ -15,7 +15,7 @@ public static class MakeoverBots
     public static IEnumerable<BotEntry> Entries { get; } = new[]
     {
         new BotEntry(Module, BotRegistry.Demo,
-            "holds a finger down to walk, slides it over the lane of the next gate that pleases the model and clear of obstacles and gates that upset her; lifts it while she is held (the photo) and presses again; presses NEXT",
+            "holds a finger down to walk, slides it over the lane of the next gate that pleases the model and clear of obstacles and gates that upset her; after a hold (the photo) lifts it and presses again; presses NEXT",
             w => w.FindObjectOfType<SwipeController>() != null, _ => new MakeoverBot()),
     };
 }
@@ -28,7 +28,11 @@ public static class MakeoverBots
 /// </summary>
 public sealed class MakeoverBot : IBot
 {
-    public const double LookSeconds = 1.2;
+    /// <summary>Seconds she is looked at before the first touch, past the level start's slow frames.</summary>
+    public const double LookSeconds = 2.0;
+    /// <summary>Frames of the first slide, then frames held still before steering, so a slow frame in a replay cannot merge them.</summary>
+    private const int KickFrames = 6;
+    private const int SettleFrames = 24;
     public static readonly float[] Lanes = { -1.5f, 0f, 1.5f };
     private const float FingerY = 1500f;
     private const float StartX = 540f;
@@ -36,6 +40,8 @@ public sealed class MakeoverBot : IBot
     private const float Ahead = 30f;
     private const float Behind = 0.6f;
     private const float RowDepth = 2.5f;
+    private const int LiftFrames = 6;
+    private const int PressFrames = 6;
     /// <summary>Finger travel the swipe ignores, and a margin.</summary>
     private const float DeadZone = 24f;
 
@@ -54,7 +60,9 @@ public sealed class MakeoverBot : IBot
     private float _fingerStart, _charStart;
     private int _startFrames;
     private float _x, _z;
-    private bool _canMove;
+    private bool _canMove, _held;
+    private int _upFrames = LiftFrames;
+    private int _sincePress;
 
     public bool Done => _done;
 
@@ -116,25 +124,38 @@ public sealed class MakeoverBot : IBot
         if (input.Time - _seenSince.Value < LookSeconds) return;
         if (!_canMove)
         {
-            // She is held (the photo, the end): the finger comes up and goes down again once she may walk.
+            // She is held (the photo, the end): the finger stays down, so a replay a few frames off still walks her
+            // all the way; once she may walk again it is lifted and put down, which starts her walk anew.
+            _held = true;
+            return;
+        }
+        if (_held)
+        {
+            _held = false;
             if (_pressed) input.Release();
             _pressed = false;
             return;
         }
         if (!_pressed)
         {
+            // A lift lasts a few frames, so that a replay at a lower frame rate still sees it.
+            if (++_upFrames < LiftFrames) return;
+            _upFrames = 0;
             _pressed = true;
             _fingerStart = _startFrames == 0 ? StartX : input.PointerPosition.X;
             _charStart = _x;
             input.Press(new Vector2(_fingerStart, FingerY));
+            _sincePress = 0;
             return;
         }
+        // The finger rests a few frames where it went down, so that a replay's slow frame cannot fold the slide into the press.
+        if (++_sincePress < PressFrames) return;
         float finger;
-        if (_startFrames < 6)
+        if (_startFrames < KickFrames + SettleFrames)
         {
             // The first slide past the dead zone is what starts the level.
             _startFrames++;
-            finger = _fingerStart + 4f * _startFrames;
+            finger = _fingerStart + 4f * Math.Min(_startFrames, KickFrames);
         }
         else
         {

@@ -83,14 +83,14 @@ def gate(name, x, z, word, colour, binding, item=None, show=(), door=None, kind=
              box("Sign", [0, 2.95, 0], [1.7, 0.55, 0.14], colour),
              label3d("Word", word, [0, 2.95, -0.09], 0.34, WHITE),
              box("Curtain", [0, 1.35, 0], [1.34, 2.5, 0.04], colour[:3] + [0.28])]
-    components = [trigger([1.3, 2.6, 0.5], [0, 1.3, 0]), mood(kind, binding, show)]
+    components = [trigger([1.3, 2.6, 1.2], [0, 1.3, 0]), mood(kind, binding, show)]
     if door is not None:
         components.append({"type": "DoorType", "door": door})
     children = [node("Frame", tag="Door", layer="Trigger", components=components, children=frame)]
     if item is not None:
         tag, visual = item
         children.append(node("Item", tag=tag, layer="Collectible", position=[0, 0, 0.4],
-                             components=[trigger([0.9, 1.6, 0.4], [0, 0.8, 0])], children=visual))
+                             components=[trigger([0.9, 1.6, 1.0], [0, 0.8, 0])], children=visual))
     return node(name, position=[x, 0, z], children=children)
 
 
@@ -216,11 +216,12 @@ def finale():
              shape("Crown", "cylinder", [0, 0.95, 0], [0.5, 0.2, 0.5], "Gold"),
              shape("Jewel", "sphere", [0, 1.2, 0], [0.2, 0.2, 0.2], "Gem")]
     # Stepping up to the podium stops her; the crown itself is the final item her body takes in.
+    # Both reach far past the podium, so a long frame that carries her a few units still lands inside them.
     step = node("CrownStep", position=[0, 0, 0], components=[
-        trigger([5.0, 2.0, 0.6], [0, 1.0, 0]),
+        trigger([5.0, 2.0, 8.0], [0, 1.0, 3.7]),
         on_enter(calls("walkEnd", "EndWalk"), show=["crownWorn", "finaleConfetti", "finishCam"])])
     item = node("Crown", tag="Suprise", layer="Collectible", position=[0, 0, 0],
-                components=[trigger([3.6, 2.0, 0.6], [0, 1.0, 0]), {"type": "IsFinal", "isFinal": True}],
+                components=[trigger([3.6, 2.0, 8.0], [0, 1.0, 3.7]), {"type": "IsFinal", "isFinal": True}],
                 children=crown)
     confetti = node("FinaleConfetti", id="finaleConfetti", active=False,
                     children=[nested("FinishConfettiSet", "Confetti", position=[0, 0.5, 3])])
@@ -253,7 +254,7 @@ def zones():
     return [label_node,
             zone("AheadZone", "Input", [9, 1.6, 2.0], [0, 0.8, 4.5]),
             zone("BehindZone", "Output", [9, 1.6, 1.0], [0, 0.8, -2.0]),
-            zone("BodyZone", "Last", [0.55, 1.6, 0.4], [0, 0.8, 0.05], tag="Player"),
+            zone("BodyZone", "Last", [0.55, 1.6, 0.7], [0, 0.8, 0.05], tag="Player"),
             node("CamTarget", id="modelCam", position=[0, 1.2, 0]),
             mood_cue("MoodHappy", "moodHappy", "WOW!", [1, 0.4, 0.7, 1], [1, 0.85, 0.3, 1]),
             mood_cue("MoodUpset", "moodUpset", "OUCH!", [0.85, 0.1, 0.15, 1], [0.35, 0.35, 0.4, 1]),
@@ -347,7 +348,7 @@ def photo_spot():
     """The photographer's mark on the aisle and the photographer with a camera on a tripod; the render camera
     (the flash's view of the bride, taking the screen for its moment) waits beside it."""
     mark = node("PhotoMark", tag="Photo", position=[0, 0, PHOTO_Z], components=[
-        {"type": "BoxCollider", "isTrigger": True, "size": [6, 2, 0.6], "center": [0, 1, 0]}],
+        {"type": "BoxCollider", "isTrigger": True, "size": [6, 2, 1.2], "center": [0, 1, 0.3]}],
         children=[box("Spot", [0, 0.03, 0], [2.2, 0.04, 0.5], [1, 0.85, 0.3, 1]),
                   label3d("Say", "SMILE!", [0, 0.08, 0], 0.5, [1, 0.4, 0.6, 1], rotation=[90, 0, 0])])
     tripod = node("Photographer", position=[1.8, 0, PHOTO_Z + 6], rotation=[0, 200, 0], children=[
@@ -376,7 +377,7 @@ def altar():
     cheer = node("WeddingConfetti", id="weddingConfetti", active=False,
                  children=[nested("FinishConfettiSet", "Confetti", position=[0, 0.5, GROOM_Z])])
     end = node("AltarEnd", position=[0, 0, GROOM_Z - 1.6], components=[
-        {"type": "BoxCollider", "isTrigger": True, "size": [6, 2, 0.6], "center": [0, 1, 0]},
+        {"type": "BoxCollider", "isTrigger": True, "size": [6, 2, 6.0], "center": [0, 1, 2.7]},
         {"type": "CallOnTrigger", "otherTag": "Bride", "show": [ref("weddingConfetti"), ref("finishCam")],
          "onEnter": [{"target": ref("aisleEnd"), "method": "EndWalk"}]}])
     return [arch, groom_node, cheer, end,
