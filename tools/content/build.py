@@ -14,9 +14,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from gen import duel_hud, duel_levels, settings_ui, audio_source, car_models, characters_scene, collectibles, data, effects, fader, game_settings, hero_cars, hero_levels, hud, humanoid, humanoid_clips, level_scene, levels, materials, menu, panels, player, props, race_paint, root, runner_characters, splash, sprites, zombies  # noqa: E402
+from gen import duel_hud, duel_levels, settings_ui, audio_source, car_models, characters_scene, collectibles, data, effects, fader, game_settings, hero_cars, hero_levels, hud, humanoid, humanoid_clips, level_scene, levels, makeover_characters, makeover_levels, materials, menu, panels, player, props, race_paint, root, runner_characters, splash, sprites, zombies  # noqa: E402
 
-PARTS = [game_settings, materials, car_models, humanoid, humanoid_clips, zombies, runner_characters, characters_scene, race_paint, props, collectibles, data, fader, root, player, effects, splash, menu, level_scene, levels, hero_cars, hero_levels, audio_source, sprites, hud, panels, settings_ui, duel_hud, duel_levels]
+PARTS = [game_settings, materials, car_models, humanoid, humanoid_clips, makeover_characters, zombies, runner_characters, characters_scene, race_paint, props, collectibles, data, fader, root, player, effects, splash, menu, level_scene, levels, hero_cars, hero_levels, makeover_levels, audio_source, sprites, hud, panels, settings_ui, duel_hud, duel_levels]
 
 NOT_OURS = ("demo", "sounds", "fonts")
 OWNED_FOLDERS = ("sprites",)

@@ -9,23 +9,29 @@ namespace Tovi.Engine.Cameras;
 public sealed class CameraRegistry : EngineSystem
 {
     private readonly List<Camera> _cameras = new();
-    private Camera? _main;
 
     public const string MainCameraTag = "MainCamera";
 
     public LiveList<Camera> Cameras => new(_cameras);
 
-    /// <summary>The first live camera on an object tagged "MainCamera", else the first live camera, else null.</summary>
+    /// <summary>
+    /// The live camera on an object tagged "MainCamera" with the highest <see cref="Camera.depth"/> (the first
+    /// enabled among equals), else the first live camera, else null. A deeper tagged camera switched on takes the
+    /// screen for as long as it is on.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
-            if (_main != null && _main.IsActiveAndEnabled && !_main.IsDestroyed && _main.CompareTag(MainCameraTag)) return _main;
-            _main = null;
+            Camera? best = null;
             for (int i = 0; i < _cameras.Count; i++)
-                if (_cameras[i].CompareTag(MainCameraTag)) { _main = _cameras[i]; return _main; }
-            // Not cached: a camera tagged later must win at once.
-            return _cameras.Count > 0 ? _cameras[0] : null;
+            {
+                var c = _cameras[i];
+                if (!c.CompareTag(MainCameraTag)) continue;
+                if (best == null || c.depth > best.depth) best = c;
+            }
+            // Not cached: a camera tagged or switched on later must win at once.
+            return best ?? (_cameras.Count > 0 ? _cameras[0] : null);
         }
     }
 
@@ -37,6 +43,5 @@ public sealed class CameraRegistry : EngineSystem
     internal void Remove(Camera c)
     {
         _cameras.Remove(c);
-        if (_main == c) _main = null;
     }
 }

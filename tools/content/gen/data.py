@@ -2,8 +2,9 @@
 
 from .jsonout import write
 
-# Every module's levels, interleaved as a real game mixes them.
-LEVEL_ORDER = [1, 11, 2, 3, 12, 4, 5, 31, 41, 81, 82, 51, 52, 53, 71, 72]
+# Every module's levels, interleaved as a real game mixes them: races 1-5, zombie arenas 11-12, UFO 31,
+# zip line 41, action runners 51-53, make-over 61-62, hero runs 71-72, duels 81-82.
+LEVEL_ORDER = [1, 11, 51, 2, 61, 31, 81, 3, 12, 71, 52, 4, 41, 62, 82, 53, 5, 72]
 
 PIPELINES = {
     "Low": "Plain look for slow devices: no fog, fewer particles.",

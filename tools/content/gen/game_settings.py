@@ -3,7 +3,7 @@
 from .jsonout import write
 
 FIRST_SCENE = "Splash"
-LAYERS = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "Player", "Ground", "Car", "Obstacle", "Trigger", "Zombie", "Ragdoll", "Breakable", "Traffic"]
+LAYERS = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "Player", "Ground", "Car", "Obstacle", "Trigger", "Zombie", "Ragdoll", "Breakable", "Traffic", "Collectible"]
 
 
 def build(content):

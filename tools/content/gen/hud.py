@@ -286,10 +286,30 @@ def black_overlay():
                    id="uiBlack")
 
 
+def bride_photo_panel():
+    """The bridal photo: a white print with its picture (the couple's arch, hearts) and a caption, hidden until the photo is taken."""
+    picture = element("Picture", rect((0.5, 0.5), pos=(0, 60), size=(600, 600)), image([0.98, 0.8, 0.86, 1], 8, raycast=False),
+                      children=[
+                          element("Sky", rect((0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(600, 330)), image([0.62, 0.84, 1, 1], raycast=False)),
+                          element("Arch", rect((0.5, 0.5), pos=(0, 40), size=(380, 380)), image([1, 1, 1, 1], 190, raycast=False)),
+                          element("ArchInner", rect((0.5, 0.5), pos=(0, 30), size=(300, 300)), image([0.98, 0.8, 0.86, 1], 150, raycast=False)),
+                          element("Bride", rect((0.5, 0), pivot=(0.5, 0), pos=(-70, 60), size=(120, 300)), image([1, 1, 1, 1], 60, raycast=False)),
+                          element("Groom", rect((0.5, 0), pivot=(0.5, 0), pos=(70, 60), size=(110, 310)), image([0.12, 0.12, 0.18, 1], 50, raycast=False)),
+                          element("Heart", rect((0.5, 1), pos=(0, -90), size=(90, 90)), image([1, 0.3, 0.5, 1], 45, raycast=False)),
+                      ])
+    caption = label("Caption", "PERFECT SHOT!", 86, rect((0.5, 0), pivot=(0.5, 0), pos=(0, 40), size=(640, 120)),
+                    color=[1, 0.35, 0.55, 1])
+    frame = element("Print", rect((0.5, 0.5), pos=(0, 60), size=(720, 900)), image([1, 1, 1, 1], 18, raycast=False),
+                    children=[picture, caption], rotation=[0, 0, -4])
+    return element("BridePhotoPanel", stretch(), image([0, 0, 0, 0.45], raycast=False), id="bridePhotoPanel", active=False,
+                   children=[frame])
+
+
 def hud():
     """Everything of the HUD, back to front."""
     return [progress_holder(), keys_pill(), countdown_pill(), gem_pill(), coin_counter(), race_hud.race_hud(),
-            joystick(), *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices()]
+            joystick(), *movement_hints(), coin_burst_layer(), banner2(), weapon_banner(), banner(), *notices(),
+            bride_photo_panel()]
 
 
 def ui_manager_fields():
@@ -314,6 +334,7 @@ def ui_manager_fields():
         "popupEffectImages": BURSTS,
         "hiddenInRace": [ref("keysPill"), ref("gemPill"), ref("coinPill")],
         "joystick": ref("joystick"),
+        "bridePhotoPanelBG": ref("bridePhotoPanel"),
         **race_hud.ui_manager_fields(),
     }
     for i in (1, 2, 3):
