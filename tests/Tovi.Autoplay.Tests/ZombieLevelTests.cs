@@ -24,8 +24,13 @@ public class ZombieLevelTests
     private static string Content => AssetStore.FindContentRoot() ?? throw new InvalidOperationException("content/ not found");
 
     [Fact]
-    public void The_level_order_holds_two_zombie_levels_between_the_races() =>
-        Assert.Equal(new[] { 2, 5 }, ZombieLevels(Content));
+    public void The_level_order_holds_two_zombie_levels_between_the_races()
+    {
+        var zombies = ZombieLevels(Content);
+        Assert.Equal(2, zombies.Length);
+        // Neither opens the game, and other levels come between them.
+        Assert.True(zombies[0] > 1 && zombies[1] - zombies[0] > 1, string.Join(", ", zombies));
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -5,11 +5,12 @@ namespace Tovi.Game.Tests.Racing;
 public class RaceAllocationTests
 {
     [Theory]
-    // level, a stretch of steady driving after the first gate (unscaled seconds): painted road, both cars at speed
+    // race template, a stretch of steady driving after the first gate (unscaled seconds): painted road, both cars at speed
     [InlineData(1, 12.0, 15.5)]
-    [InlineData(7, 11.5, 14.0)]
-    public void Steady_driving_allocates_nothing(int level, double from, double to)
+    [InlineData(5, 11.5, 14.0)]
+    public void Steady_driving_allocates_nothing(int template, double from, double to)
     {
+        int level = ShippedLevels.Playing(template);
         // Two runs, the least kept: the runtime may rebuild one of its own caches after a collection
         // (other tests collect often), which no frame of the game asks for.
         var first = AllocatedWhileDriving(level, from, to);

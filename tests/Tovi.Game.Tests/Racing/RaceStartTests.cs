@@ -11,13 +11,13 @@ public class RaceStartTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void Before_the_first_slide_the_car_wears_the_colour_under_the_slider_handle(int level)
+    [InlineData(5)]
+    public void Before_the_first_slide_the_car_wears_the_colour_under_the_slider_handle(int template)
     {
-        using var run = new RaceRun(level);
+        using var run = new RaceRun(ShippedLevels.Playing(template));
         run.PlayUntil(3.5); // the level runs; the demo's first slide comes at 3.8 s
 
         var ui = run.World.FindObjectOfType<UIManager>()!;
@@ -33,7 +33,7 @@ public class RaceStartTests
     [Fact]
     public void The_free_car_match_label_never_reads_a_mismatch_it_has_not_measured()
     {
-        using var run = new RaceRun(7);
+        using var run = new RaceRun(ShippedLevels.Playing(5)); // the free-drive race
         var world = run.World;
         int shownRated = 0;
         bool ratedBefore = false;

@@ -21,6 +21,8 @@ public class RunnerReloadTests
         var first = GameManagerHelper.For(run.World)!;
         Assert.True(first.IsGameFinish);
         Assert.Equal(GameStatus.Win, first.gameStatus);
+        // The order mixes modules: NEXT goes on with the other runner road, as a saved level number would.
+        run.Root.gameData!.levelInd = ShippedLevels.Playing(52);
 
         run.PlayUntil(next + 7);
         var second = GameManagerHelper.For(run.World);

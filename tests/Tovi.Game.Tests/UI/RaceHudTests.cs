@@ -8,13 +8,13 @@ public class RaceHudTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void A_race_shows_its_own_hud_without_the_key_slots_and_gem_counter(int level)
+    [InlineData(5)]
+    public void A_race_shows_its_own_hud_without_the_key_slots_and_gem_counter(int template)
     {
-        using var run = new RaceRun(level);
+        using var run = new RaceRun(ShippedLevels.Playing(template));
         run.PlayUntil(8.0); // racing, before the first gate
 
         var ui = run.World.FindObjectOfType<UIManager>()!;

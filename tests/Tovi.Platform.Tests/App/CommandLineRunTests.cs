@@ -62,12 +62,12 @@ public class CommandLineRunTests
     {
         using var dir = new TempFolder("tovi-level-");
         string summary = Path.Combine(dir.Path, "s.json");
-        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "3", "--summary", summary, "--data-dir", dir.Path }));
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--seconds", "6", "--level", "4", "--summary", summary, "--data-dir", dir.Path }));
         using (var doc = JsonDocument.Parse(File.ReadAllText(summary)))
         {
             var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
-            Assert.Equal(3, level.GetProperty("number").GetInt32());
-            Assert.Equal("Levels/Lv2", level.GetProperty("template").GetString()); // the level order puts a zombie arena at 2
+            Assert.Equal(4, level.GetProperty("number").GetInt32());
+            Assert.Equal("Levels/Lv2", level.GetProperty("template").GetString()); // the order puts other modules between the races
         }
 
         var output = new StringWriter();

@@ -17,12 +17,13 @@ public class RaceRunTests
 
     [Theory]
     [InlineData(1, SplineWin)]
+    [InlineData(2, SplineWin)]
     [InlineData(3, SplineWin)]
     [InlineData(4, SplineWin)]
-    [InlineData(6, SplineWin)]
-    [InlineData(7, FreeWin)]
-    public void Each_race_is_won_by_its_demo_input_which_then_presses_next(int level, string finish)
+    [InlineData(5, FreeWin)]
+    public void Each_race_is_won_by_its_demo_input_which_then_presses_next(int template, string finish)
     {
+        int level = ShippedLevels.Playing(template);
         string demo = RepositoryPaths.Existing("content", "demo", $"level-{level}.json");
         using var run = Play(level, demo);
         var levels = run.RootElement.GetProperty("levels").EnumerateArray().ToArray();
@@ -42,10 +43,11 @@ public class RaceRunTests
 
     [Theory]
     [InlineData(1, SplineLoss)]
-    [InlineData(6, SplineLoss)]
-    [InlineData(7, FreeLoss)]
-    public void A_player_who_never_matches_a_gate_finishes_second(int level, string finish)
+    [InlineData(4, SplineLoss)]
+    [InlineData(5, FreeLoss)]
+    public void A_player_who_never_matches_a_gate_finishes_second(int template, string finish)
     {
+        int level = ShippedLevels.Playing(template);
         using var dir = new TempFolder("tovi-lazy-");
         string input = Path.Combine(dir.Path, "lazy.json");
         File.WriteAllText(input, NoMatching);

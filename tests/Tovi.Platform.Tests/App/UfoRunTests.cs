@@ -26,7 +26,9 @@ public class UfoRunTests
         Assert.Equal("Levels/Lv31", first.GetProperty("template").GetString());
         Assert.Equal(result, first.GetProperty("result").GetString());
         Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
-        var events = root.GetProperty("events").EnumerateArray().ToArray();
+        // The level's own events: the next level's banners come after its end.
+        double end = first.GetProperty("end_s").ValueKind == JsonValueKind.Number ? first.GetProperty("end_s").GetDouble() : double.MaxValue;
+        var events = root.GetProperty("events").EnumerateArray().Where(e => e.GetProperty("t").GetDouble() <= end).ToArray();
         var shown = events.Where(e => e.GetProperty("kind").GetString() == "message").Select(e => e.GetProperty("text").GetString()).ToArray();
         Assert.Equal(banners, shown);
         Assert.Equal(stageEnds, events.Count(e => e.GetProperty("kind").GetString() == "stage_end"));
