@@ -186,6 +186,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         if (rb.Body != null) return;
         var solver = _world.CreateRigidBody();
+        PresizeContacts(solver);
         var body = new PhysicsBody(solver, rb, rb.Transform);
         rb.Body = body;
         solver.Position = rb.Transform.Position.ToJ();
