@@ -132,7 +132,7 @@ public sealed class ZombieArena : Component
         {
             _done = true;
             _playerAnimator?.SetTrigger("Happy");
-            _manager._gameUIManager?.ShowImportantMessage("CLEARED!");
+            Banner("CLEARED!");
             cleared?.ExecuteEvents();
             return;
         }
@@ -291,6 +291,18 @@ public sealed class ZombieArena : Component
 
     private void Banner(string text)
     {
-        if (!string.IsNullOrEmpty(text)) _manager?._gameUIManager?.ShowImportantMessage(text);
+        if (string.IsNullOrEmpty(text)) return;
+        // Both banners stand in the same band over the street: the newer word takes it.
+        _manager?._gameUIManager?.importantMessageInfo2?.SetActive(false);
+        _manager?._gameUIManager?.ShowImportantMessage(text);
+    }
+
+    /// <summary>The word a kill or a device shows (HEADSHOT!, BOOM!): in place of an area's banner still up, so the two never overlap.</summary>
+    public void KillWord(string text)
+    {
+        var ui = _manager?._gameUIManager;
+        if (ui == null) return;
+        ui.importantMessageInfo?.SetActive(false);
+        ui.ShowImportantMessage2(text);
     }
 }
