@@ -3,8 +3,10 @@ using System.Text.Json;
 using Tovi.Autoplay.Zombies;
 using Tovi.Engine.Content;
 using Tovi.Engine.Physics;
+using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.Modules.Zombies;
+using Tovi.Game.UI;
 
 namespace Tovi.Autoplay.Tests;
 
@@ -38,10 +40,19 @@ public class ZombieLevelTests
     {
         // Cheap crowds: a living zombie's ragdoll is out of the physics world, and only bodies still falling simulate.
         int livingInWorld = 0, mostFalling = 0;
+        // The kill word stands between the HUD and the street's middle, so that the hit it names stays in sight.
+        float lowestBanner = 0f, screenHeight = 0f;
         var run = Autoplayer.Play(new PlayRequest(level)
         {
             Watch = w =>
             {
+                var banner = w.FindObjectOfType<UIManager>()?.importantMessageInfo2;
+                if (banner is { ActiveInHierarchy: true } && banner.GetComponent<RectTransform>() is { } rect
+                    && banner.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } holder)
+                {
+                    lowestBanner = Math.Max(lowestBanner, rect.GetScreenRect().YMax - holder.GetScreenRect().Y);
+                    screenHeight = holder.GetScreenRect().Height;
+                }
                 int falling = 0;
                 foreach (var zombie in w.FindObjectsOfType<ZombieController>())
                 {
@@ -56,6 +67,8 @@ public class ZombieLevelTests
         Assert.Null(run.Problem);
         Assert.Equal(0, livingInWorld);
         Assert.InRange(mostFalling, 1, 3);
+        Assert.True(screenHeight > 0f, "no kill word was shown");
+        Assert.InRange(lowestBanner / screenHeight, 0.15f, 0.4f);
         Assert.Equal(ZombieBots.Module, run.Module);
         Assert.True(run.Won, $"level {level}: {run.Result ?? "unfinished"}");
         var zombies = Summary(level, Path.Combine(Content, "demo", $"level-{level}.json")).GetProperty("levels")[0];

@@ -37,7 +37,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _wheelPre = WheelPre;
         _beginCollide = OnBeginCollide;
         _endCollide = OnEndCollide;
+        SolverPoolsPrewarmed = PrewarmSolverPools(_world);
     }
+
+    /// <summary>The solver's contact and island pools were filled at creation (see <see cref="PrewarmSolverPools"/>).</summary>
+    public bool SolverPoolsPrewarmed { get; }
 
     /// <summary>After the components' FixedUpdate; before anything that reads poses in Update.</summary>
     public override int Order => 0;
@@ -182,6 +186,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         if (rb.Body != null) return;
         var solver = _world.CreateRigidBody();
+        PresizeContacts(solver);
         var body = new PhysicsBody(solver, rb, rb.Transform);
         rb.Body = body;
         solver.Position = rb.Transform.Position.ToJ();

@@ -20,7 +20,7 @@ public sealed class VibrationController : Component
         if (!Allowed()) return;
         int kind = (int)hapticType;
         if (World.Haptics.Preset(kind))
-            World.Journal.Add("haptic", ("preset", kind >= 0 && kind < KindNames.Length ? KindNames[kind] : hapticType.ToString()));
+            World.Journal.Add("haptic", "preset", kind >= 0 && kind < KindNames.Length ? KindNames[kind] : hapticType.ToString());
     }
 
     /// <summary>One transient haptic; both values 0..1.</summary>

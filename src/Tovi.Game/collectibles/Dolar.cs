@@ -5,7 +5,10 @@ using Tovi.Engine.UI;
 
 namespace Tovi.Game.Collectibles;
 
-/// <summary>One coin or dollar of a screen burst: it scales up, waits, flies to its target and is gone.</summary>
+/// <summary>
+/// One coin or dollar of a screen burst: it scales up, waits, flies to its target and is gone (back to its
+/// burst's pool when it came from one, destroyed otherwise).
+/// </summary>
 public class Dolar : Component
 {
     /// <summary>Length of each half of the target's bounce, and the wait before the dollar goes.</summary>
@@ -18,7 +21,21 @@ public class Dolar : Component
     /// <summary>True from the moment it reached its target.</summary>
     public bool Arrived { get; private set; }
 
-    private Action? _arrive, _bounceBack;
+    /// <summary>The burst whose pool it returns to.</summary>
+    internal DolarsScripts? Owner { get; set; }
+
+    private readonly Action _arrive, _bounceBack;
+    private readonly Action<float> _move;
+    private Vector2 _from, _to;
+    private float _goneIn = -1f;
+
+    // Made once, so that a pooled coin's later flights allocate nothing.
+    public Dolar()
+    {
+        _arrive = Arrive;
+        _bounceBack = BounceBack;
+        _move = Move;
+    }
 
     /// <summary>
     /// Scales up over <paramref name="scaleDuration"/>, then after <paramref name="delay"/> more flies to
@@ -26,18 +43,23 @@ public class Dolar : Component
     /// </summary>
     public void DolarAnimation(float delay, float scaleDuration, float moveDuration)
     {
+        Arrived = false;
+        _goneIn = -1f;
+        var tweens = World.System<TweenSystem>();
+        tweens.Kill(Transform);
+        tweens.Kill(this);
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(1f, scaleDuration).SetEase(Ease.Linear);
         var target = moveTransform?.GetComponent<RectTransform>();
         if (target == null)
         {
-            Destroy(GameObject, scaleDuration + delay);
+            Gone(scaleDuration + delay);
             return;
         }
-        var start = ScreenPosition;
-        var end = target.ScreenPivot;
-        World.System<TweenSystem>().FromTo(t => SetScreenPosition(Vector2.Lerp(start, end, t)), 0f, 1f, moveDuration)
-            .SetDelay(scaleDuration + delay).SetEase(Ease.Linear).SetTarget(this).OnComplete(_arrive ??= Arrive);
+        _from = ScreenPosition;
+        _to = target.ScreenPivot;
+        tweens.FromTo(_move, 0f, 1f, moveDuration)
+            .SetDelay(scaleDuration + delay).SetEase(Ease.Linear).SetTarget(this).OnComplete(_arrive);
     }
 
     /// <summary>Moves the element so that its pivot sits on a logical screen point.</summary>
@@ -60,9 +82,27 @@ public class Dolar : Component
         {
             var tweens = World.System<TweenSystem>();
             tweens.Kill(target);
-            target.TweenScale(LandScale, LandSeconds).SetEase(Ease.Linear).OnComplete(_bounceBack ??= BounceBack);
+            target.TweenScale(LandScale, LandSeconds).SetEase(Ease.Linear).OnComplete(_bounceBack);
         }
-        Destroy(GameObject, LandSeconds);
+        Gone(LandSeconds);
+    }
+
+    private void Move(float t) => SetScreenPosition(Vector2.Lerp(_from, _to, t));
+
+    private void Gone(float delay)
+    {
+        if (Owner == null) Destroy(GameObject, delay);
+        else _goneIn = delay;
+    }
+
+    protected override void Update()
+    {
+        if (_goneIn < 0f) return;
+        _goneIn -= Time.DeltaTime;
+        if (_goneIn > 0f) return;
+        _goneIn = -1f;
+        if (Owner is { IsDestroyed: false } owner) owner.Release(this);
+        else Destroy(GameObject);
     }
 
     private void BounceBack()

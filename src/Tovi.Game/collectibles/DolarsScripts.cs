@@ -9,6 +9,8 @@ namespace Tovi.Game.Collectibles;
 /// The burst of coins or dollars on the screen: each spawned one pops up near the touch, waits its
 /// turn and flies to <see cref="animationTransform"/>, the HUD counter, which bounces as it lands.
 /// A press with the A key going down in the same frame fires a burst (where there is a keyboard).
+/// The copies are pooled: made at start (<see cref="prewarmCount"/>), switched off when they land and
+/// handed out again, so a burst in play creates nothing. Any module bursts through <see cref="SpawnDolars(Vector2)"/>.
 /// </summary>
 public class DolarsScripts : Component, IPointerDownHandler
 {
@@ -25,6 +27,22 @@ public class DolarsScripts : Component, IPointerDownHandler
     /// <summary>The dollar to copy (an inactive one in the UI).</summary>
     public Dolar? dolar;
     public int dolarSpawmCount = 8;
+    /// <summary>Copies made before play: a few bursts in flight at once (a barrel blowing a group) take none new.</summary>
+    public int prewarmCount = 32;
+
+    private readonly Stack<Dolar> _free = new();
+
+    /// <summary>Copies waiting in the pool.</summary>
+    public int FreeCount => _free.Count;
+
+    protected override void Start() => Prewarm(prewarmCount);
+
+    /// <summary>Fills the pool up to <paramref name="count"/> waiting copies.</summary>
+    public void Prewarm(int count)
+    {
+        if (dolar == null || dolarSpawnTransform == null) return;
+        while (_free.Count < count) _free.Push(Create());
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -39,12 +57,39 @@ public class DolarsScripts : Component, IPointerDownHandler
         if (dolar == null || dolarSpawnTransform == null) return;
         for (int i = 0; i < dolarSpawmCount; i++)
         {
-            var copy = World.Instantiate(dolar, dolarSpawnTransform);
+            var copy = Take();
+            // The newest coins draw on top, as fresh copies would.
+            copy.Transform.SetAsLastSibling();
             copy.Transform.LocalRotation = Quaternion.Identity;
             copy.GameObject.SetActive(true);
             copy.SetScreenPosition(screenPosition + Random.InsideUnitCircle * ScatterRadius);
             copy.moveTransform = animationTransform;
             copy.DolarAnimation(i * StepDelay, ScaleSeconds, MoveSeconds);
         }
+    }
+
+    /// <summary>A copy that is done goes back to the pool.</summary>
+    internal void Release(Dolar copy)
+    {
+        copy.GameObject.SetActive(false);
+        _free.Push(copy);
+    }
+
+    private Dolar Take()
+    {
+        while (_free.Count > 0)
+        {
+            var copy = _free.Pop();
+            if (!copy.IsDestroyed) return copy;
+        }
+        return Create();
+    }
+
+    private Dolar Create()
+    {
+        var copy = World.Instantiate(dolar!, dolarSpawnTransform);
+        copy.GameObject.SetActive(false);
+        copy.Owner = this;
+        return copy;
     }
 }

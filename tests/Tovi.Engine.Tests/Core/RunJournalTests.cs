@@ -42,4 +42,44 @@ public class RunJournalTests
         Assert.Equal(RunJournal.DefaultLimit, journal.Entries.Count);
         Assert.Equal(10, journal.Dropped);
     }
+
+    // The one-field overloads that play's events use read back and write exactly as the general form, in order,
+    // and keep nothing on the heap per entry until someone reads the journal.
+    [Fact]
+    public void One_field_entries_read_and_write_as_the_general_form_and_allocate_nothing_while_kept()
+    {
+        var typed = new RunJournal { Limit = int.MaxValue };
+        var general = new RunJournal { Limit = int.MaxValue };
+        typed.Add("sfx", "number", 18);
+        typed.Add("message", "text", "HEADSHOT!");
+        typed.Add("stage_end");
+        general.Add("sfx", ("number", 18));
+        general.Add("message", ("text", "HEADSHOT!"));
+        general.Add("stage_end");
+        Assert.Equal(Json(general), Json(typed));
+        Assert.Equal(3, typed.Entries.Count);
+
+        var quiet = new RunJournal { Limit = int.MaxValue };
+        for (int i = 0; i < 10; i++) quiet.Add("sfx", "number", i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            quiet.Add("sfx", "number", i);
+            quiet.Add("message", "text", "BOOM!");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(499, quiet.Entries[^2].Fields[0].Value);
+    }
+
+    private static string Json(RunJournal journal)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            journal.WriteJson(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
 }

@@ -50,8 +50,13 @@ public class CoinBurstTests : IDisposable
             Assert.InRange(seen[i] ?? -1, leaves + DolarsScripts.MoveSeconds - 0.001, leaves + DolarsScripts.MoveSeconds + 2.5 * TestWorld.Frame);
         }
         Assert.InRange(seen[7]!.Value, 2.1 - 0.001, 2.1 + 2.5 * TestWorld.Frame);
-        Assert.All(coins, c => Assert.True(c.IsDestroyed));
+        // Landed coins wait switched off in the pool; the next burst flies the same copies.
+        Assert.All(coins, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.Empty(layer.GetComponentsInChildren<Dolar>());
+        burst.SpawnDolars(touch);
+        var again = layer.GetComponentsInChildren<Dolar>();
+        Assert.Equal(8, again.Count);
+        Assert.All(again, c => Assert.Contains(c, coins));
         Assert.True(counterPeak > 1.1f, $"the counter never bounced ({counterPeak})");
         Assert.Equal(1f, counter.Transform.LocalScale.X, 3);
         Assert.Equal(target, counter.ScreenPivot);

@@ -8,7 +8,8 @@ namespace Tovi.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly ContactPairSet _collisions = new();
+    // Ragdolls touch a lot at once (each part its neighbours and the floor, a few falling together): room for that from the start.
+    private readonly ContactPairSet _collisions = new(512);
     private readonly ContactPairSet _overlaps = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Collision _collisionForA = new(), _collisionForB = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Tovi.Engine.Diagnostics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tovi.Engine.Physics;
@@ -182,7 +183,13 @@ public sealed class Puppet : Component
 
     // ---- building --------------------------------------------------------------------------
 
-    protected override void Awake() => Build();
+    protected override void Awake()
+    {
+        // The first ragdoll of a level would otherwise compile the solver's joint and contact code in its frame.
+        CodeWarmUp.Queue(typeof(Jitter2.World).Assembly);
+        CodeWarmUp.Queue(typeof(Puppet).Assembly, "Tovi.Engine.Physics");
+        Build();
+    }
 
     private void Build()
     {

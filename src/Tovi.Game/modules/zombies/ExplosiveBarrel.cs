@@ -28,7 +28,7 @@ public sealed class ExplosiveBarrel : ArenaDevice
         blast?.SetActive(true);
         Manager!._makeNoise?.PlaySFX(BlastSound);
         Manager._camShake?.ShakeNew(1f, true, 0.5f);
-        Manager._gameUIManager?.ShowImportantMessage2(BlastText);
+        Arena?.KillWord(BlastText);
     }
 
     protected override void Affect(ZombieController zombie) => Arena!.Blow(zombie);

@@ -23,7 +23,7 @@ public sealed class PaintTrap : ArenaDevice
         if (puddle != null) puddle.Transform.LocalScale = new Vector3(0.2f, 1f, 0.2f);
         Manager!._makeNoise?.PlaySFX(SplashSound);
         Manager._camShake?.ShakeNew(0.3f, false, 0.2f);
-        Manager._gameUIManager?.ShowImportantMessage2(PaintText);
+        Arena?.KillWord(PaintText);
     }
 
     protected override void Affect(ZombieController zombie) => Arena!.Paint(zombie);

@@ -36,7 +36,7 @@ public sealed class VacuumDevice : ArenaDevice
         swirl?.SetActive(true);
         Manager!._makeNoise?.PlaySFX(SuckSound);
         Manager._camShake?.ShakeNew(0.4f, false, 0.6f);
-        Manager._gameUIManager?.ShowImportantMessage2(SuckText);
+        Arena?.KillWord(SuckText);
     }
 
     protected override void Affect(ZombieController zombie)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Tovi.Engine.Animation;
 using Tovi.Engine.Cameras;
 using Tovi.Engine.Core;
+using Tovi.Engine.Diagnostics;
 using Tovi.Engine.Navigation;
+using Tovi.Engine.UI;
 using Tovi.Game.Collectibles;
 using Tovi.Game.Level;
 using Tovi.Game.UI;
@@ -38,6 +40,11 @@ public sealed class ZombieArena : Component
     public float wakeAfter = 5f;
     /// <summary>Coins a kill adds to the level's total; they burst from the zombie into the counter.</summary>
     public int coinsPerKill = 5;
+    /// <summary>
+    /// Height of the kill word (HEADSHOT!, BOOM!) above the screen's middle in the arena: under the HUD and over
+    /// the street, so the hit it names stays in sight. The shared banner gets its own place back when the arena goes.
+    /// </summary>
+    public float killBannerY = 370f;
 
     private GameManager? _manager;
     private Animator? _playerAnimator;
@@ -49,6 +56,8 @@ public sealed class ZombieArena : Component
     private float _inArea;
     private bool _woken;
     private DolarsScripts? _coinBurst;
+    private RectTransform? _killBanner;
+    private Vector2 _killBannerHome;
 
     public ZombieTally Tally { get; } = new();
     public int CurrentArea => _area;
@@ -57,6 +66,8 @@ public sealed class ZombieArena : Component
 
     protected override void Start()
     {
+        // A first kill runs death, damage and ragdoll code that nothing ran before it.
+        CodeWarmUp.Queue(typeof(ZombieArena).Assembly, typeof(ZombieArena).Namespace);
         _manager = World.FindObjectOfType<GameManager>();
         _playerAnimator = player?.GetComponentInChildren<Animator>();
         int spawned = 0;
@@ -67,6 +78,20 @@ public sealed class ZombieArena : Component
         if (record != null) record.Zombies = Tally;
         HideWalkingHud(_manager?._gameUIManager);
         _coinBurst = World.FindObjectOfType<DolarsScripts>(includeInactive: true);
+        PlaceKillBanner(_manager?._gameUIManager);
+    }
+
+    private void PlaceKillBanner(UIManager? ui)
+    {
+        _killBanner = ui?.importantMessageInfo2?.GetComponent<RectTransform>();
+        if (_killBanner == null) return;
+        _killBannerHome = _killBanner.anchoredPosition;
+        _killBanner.anchoredPosition = new Vector2(_killBannerHome.X, killBannerY);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_killBanner is { IsDestroyed: false }) _killBanner.anchoredPosition = _killBannerHome;
     }
 
     /// <summary>Tapping is the whole control: the walking hints would point at nothing, and the key slots and gems promise nothing here.</summary>
@@ -107,7 +132,7 @@ public sealed class ZombieArena : Component
         {
             _done = true;
             _playerAnimator?.SetTrigger("Happy");
-            _manager._gameUIManager?.ShowImportantMessage("CLEARED!");
+            Banner("CLEARED!");
             cleared?.ExecuteEvents();
             return;
         }
@@ -266,6 +291,18 @@ public sealed class ZombieArena : Component
 
     private void Banner(string text)
     {
-        if (!string.IsNullOrEmpty(text)) _manager?._gameUIManager?.ShowImportantMessage(text);
+        if (string.IsNullOrEmpty(text)) return;
+        // Both banners stand in the same band over the street: the newer word takes it.
+        _manager?._gameUIManager?.importantMessageInfo2?.SetActive(false);
+        _manager?._gameUIManager?.ShowImportantMessage(text);
+    }
+
+    /// <summary>The word a kill or a device shows (HEADSHOT!, BOOM!): in place of an area's banner still up, so the two never overlap.</summary>
+    public void KillWord(string text)
+    {
+        var ui = _manager?._gameUIManager;
+        if (ui == null) return;
+        ui.importantMessageInfo?.SetActive(false);
+        ui.ShowImportantMessage2(text);
     }
 }

@@ -161,6 +161,6 @@ public sealed class ZombieTapAttack : Component
         _manager!._makeNoise?.PlaySFX(HitSound);
         _manager._camShake?.ShakeNew(head ? 0.35f : 0.2f, false, 0.15f);
         // The word is kept for the kills: on every head hit it would cover the street.
-        if (head && killed) _manager._gameUIManager?.ShowImportantMessage2(HeadshotText);
+        if (head && killed) _arena.KillWord(HeadshotText);
     }
 }
