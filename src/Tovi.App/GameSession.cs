@@ -57,9 +57,10 @@ public sealed class GameSession : IDisposable
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderProblem == null ? DataFolderPath : null;
         if (options.WallClockStart is DateTime start) World.WallClock = new RunWallClock(start, () => World.Time.UnscaledTime);
-        if (options.RecordFile != null || options.ReplayFile != null)
+        if (options.RecordFile != null || options.ReplayFile != null || options.FixedStep)
         {
-            // A recorded run loads in the frame, as headless does, so its replay activates scenes on the same frames.
+            // A recorded or fixed-step run loads in the frame, as headless does, so it activates scenes on the same
+            // frames as its headless twin (a worker's load finishes on whichever frame it happens to).
             World.Scenes.PrepareOnWorkerThread = false;
             Store.PrefetchOnWorkerThread = false;
         }
