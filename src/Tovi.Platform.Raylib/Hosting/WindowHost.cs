@@ -112,7 +112,7 @@ public static class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             double rawDelta = now - last;
             last = now;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long allocatedBefore = GC.GetTotalAllocatedBytes(true);
             work.Restart();
             world.Tick(options.FixedDelta ?? rawDelta);
             frames++;
@@ -123,18 +123,18 @@ public static class WindowHost
 
             // The hook and the screenshot read the finished frame before it is presented; neither is frame work.
             work.Stop();
-            long hookBefore = GC.GetAllocatedBytesForCurrentThread();
+            long hookBefore = GC.GetTotalAllocatedBytes(true);
             options.OnFrame?.Invoke(world);
             bool shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt;
             string? shotError = null;
             bool saved = shoot && Screenshot.SavePng(options.ScreenshotPath!, out shotError);
-            long hookBytes = GC.GetAllocatedBytesForCurrentThread() - hookBefore;
+            long hookBytes = GC.GetTotalAllocatedBytes(true) - hookBefore;
 
             // Presenting counts (it swaps and polls input); the wait for the next frame below does not.
             work.Start();
             RL.EndDrawing();
             work.Stop();
-            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - hookBytes);
+            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetTotalAllocatedBytes(true) - allocatedBefore - hookBytes);
 
             if (shoot)
             {

@@ -48,6 +48,10 @@ public sealed class Renderer : IDisposable
     /// <summary>Where the canvas sat in the window last frame.</summary>
     public LetterboxViewport Viewport { get; private set; }
 
+    /// <summary>What the last frame drew, for the benchmark's plain Raylib replay of it.</summary>
+    internal MeshPass Meshes => _meshes;
+    internal FrameUniforms Uniforms => _uniforms;
+
     public int LastDrawCalls => _meshes.LastDrawCalls;
     public int LastDrawnObjects => _meshes.LastDrawnObjects;
     public int LastCulledObjects => _meshes.LastCulledObjects;
