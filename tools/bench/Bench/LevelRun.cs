@@ -44,6 +44,7 @@ internal static class LevelRun
         int peakBodies = 0, startFrame = -1, frame = 0;
         HeadlessRunner.Run(world, level.MaxSeconds, session.Stats, () =>
         {
+            raw.CatchUp();
             peakBodies = Math.Max(peakBodies, physics.BodyCount);
             var current = history.Current;
             if (current != null && startFrame < 0) startFrame = frame;

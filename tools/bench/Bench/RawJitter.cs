@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Tovi.Engine.Physics;
 using JWorld = Jitter2.World;
@@ -34,6 +35,7 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
 
     private readonly PhysicsSystem _physics;
     private readonly List<(Vector3 Origin, Vector3 Direction, float Max)> _rays = new();
+    private readonly List<int> _pendingRays = new();
     private readonly List<RigidBody> _kinematic = new();
     private readonly List<Wheel> _wheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre, _wheelPre;
@@ -67,6 +69,7 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
         _rays.Add((origin, direction, maxDistance));
     }
 
+    /// <summary>The layer's step is timed here; its plain copy runs in <see cref="CatchUp"/>, between frames, outside the game's frame.</summary>
     public void Stepped(long ticks)
     {
         if (!Measuring)
@@ -75,20 +78,33 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
             _rayTicks = 0;
             return;
         }
-        float dt = 1f / 50f;
-        if (_physics.World is { } w) dt = (float)w.Time.FixedDeltaTime;
-        int bodies = _physics.Solver.RigidBodies.Count;
-        if (_world == null || bodies != _sourceBodies || ++_sinceSync >= 50) Mirror();
-        long t0 = Stopwatch.GetTimestamp();
-        Step(dt);
-        RawMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         LayerMs.Add(Stopwatch.GetElapsedTime(0, ticks + _rayTicks).TotalMilliseconds);
-        _rays.Clear();
+        _pendingRays.Add(_rays.Count);
         _rayTicks = 0;
     }
 
+    /// <summary>Steps the plain copy once for every step the layer took since the last call, with the same rays.</summary>
+    public void CatchUp()
+    {
+        if (_pendingRays.Count == 0) return;
+        float dt = (float)_physics.World.Time.FixedDeltaTime;
+        int ray = 0;
+        foreach (int rays in _pendingRays)
+        {
+            int bodies = _physics.Solver.RigidBodies.Count;
+            if (_world == null || bodies != _sourceBodies || ++_sinceSync >= 50) Mirror();
+            long t0 = Stopwatch.GetTimestamp();
+            Step(dt, ray, rays);
+            RawMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            ray = rays;
+        }
+        _pendingRays.Clear();
+        _rays.Clear();
+    }
+
     /// <summary>What a plain program does each step: move the kinematic bodies, cast the rays, push the wheels, step.</summary>
-    private void Step(float dt)
+    /// <param name="firstRay">The step's rays are <paramref name="firstRay"/> up to <paramref name="endRay"/> of those recorded.</param>
+    private void Step(float dt, int firstRay, int endRay)
     {
         var world = _world!;
         for (int i = 0; i < _kinematic.Count; i++)
@@ -98,7 +114,7 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
             k.Position = source.Position;
             k.Orientation = source.Orientation;
         }
-        for (int i = 0; i < _rays.Count; i++)
+        for (int i = firstRay; i < endRay; i++)
         {
             var (o, d, max) = _rays[i];
             float len = d.Length();
@@ -162,6 +178,8 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
         _wheels.Clear();
         Shapes = 0;
         SkippedShapes = 0;
+        Joints = 0;
+        SkippedJoints = 0;
         var copies = new Dictionary<RigidBody, RigidBody>();
         var source = _physics.Solver;
         foreach (var body in source.RigidBodies)
@@ -203,6 +221,7 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
             if (body.MotionType == MotionType.Kinematic) _kinematic.Add(copy);
             copies[body] = copy;
         }
+        CopyJoints(copies);
         foreach (var wheel in _physics.Wheels)
         {
             var rb = wheel.AttachedRigidbody;
@@ -213,6 +232,47 @@ internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
         _sourceBodies = source.RigidBodies.Count;
         _sinceSync = 0;
     }
+
+    /// <summary>Every joint between copied bodies, of the same kind and as it is now (ragdolls' sockets, limits and servos).</summary>
+    private void CopyJoints(Dictionary<RigidBody, RigidBody> copies)
+    {
+        var seen = new HashSet<Constraint>();
+        foreach (var (source, _) in copies)
+        {
+            foreach (var c in source.Constraints)
+            {
+                if (!seen.Add(c) || !copies.TryGetValue(c.Body1, out var a) || !copies.TryGetValue(c.Body2, out var b)) continue;
+                var axis = JVector.Transform(JVector.UnitY, b.Orientation);
+                switch (c)
+                {
+                    case BallSocket:
+                        _world!.CreateConstraint<BallSocket>(a, b).Initialize(b.Position);
+                        break;
+                    case ConeLimit:
+                        _world!.CreateConstraint<ConeLimit>(a, b).Initialize(axis, axis, AngularLimit.FromDegree(0f, 60f));
+                        break;
+                    case TwistAngle:
+                        _world!.CreateConstraint<TwistAngle>(a, b).Initialize(axis, axis, AngularLimit.FromDegree(-30f, 30f));
+                        break;
+                    case AngularServo servo:
+                        var copy = _world!.CreateConstraint<AngularServo>(a, b);
+                        copy.Initialize();
+                        copy.MaximumTorque = servo.MaximumTorque;
+                        copy.IsEnabled = servo.IsEnabled;
+                        break;
+                    default:
+                        SkippedJoints++;
+                        continue;
+                }
+                Joints++;
+            }
+        }
+    }
+
+    public int Joints { get; private set; }
+
+    /// <summary>Joints of a kind the copy cannot make.</summary>
+    public int SkippedJoints { get; private set; }
 
     private static RigidBodyShape? Clone(RigidBodyShape shape) => shape switch
     {

@@ -157,21 +157,20 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
     }
 
+    /// <summary>Copies the source row by row; an extruded source gets its edge pixels once more around it.</summary>
     private static void Blit(byte[] into, int intoWidth, in Source s, int x0, int y0)
     {
         int reach = s.Extrude ? 1 : 0;
+        int rowBytes = s.Width * 4;
         for (int y = -reach; y < s.Height + reach; y++)
         {
             int sy = Math.Clamp(y, 0, s.Height - 1);
-            for (int x = -reach; x < s.Width + reach; x++)
-            {
-                int sx = Math.Clamp(x, 0, s.Width - 1);
-                int from = (sy * s.Width + sx) * 4, to = ((y0 + y) * intoWidth + x0 + x) * 4;
-                into[to] = s.Rgba[from];
-                into[to + 1] = s.Rgba[from + 1];
-                into[to + 2] = s.Rgba[from + 2];
-                into[to + 3] = s.Rgba[from + 3];
-            }
+            var row = s.Rgba.AsSpan(sy * rowBytes, rowBytes);
+            int to = ((y0 + y) * intoWidth + x0) * 4;
+            row.CopyTo(into.AsSpan(to, rowBytes));
+            if (reach == 0) continue;
+            row[..4].CopyTo(into.AsSpan(to - 4, 4));
+            row[^4..].CopyTo(into.AsSpan(to + rowBytes, 4));
         }
     }
 
