@@ -18,6 +18,16 @@ for p in src/Tovi.App tools/bench/BareWindow tools/bench/Bench; do
         exit 1
     fi
 done
+# The window runs and launches measure the game as shipped: published with its code compiled ahead (ReadyToRun).
+# TOVI_BUILD=build measures the plain build (dotnet build / dotnet run) instead.
+if [ "${TOVI_BUILD:-r2r}" = r2r ]; then
+    publish=src/Tovi.App/bin/Release/net10.0/linux-x64/publish
+    if ! dotnet publish src/Tovi.App -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$publish" -nologo -v q >/dev/null; then
+        echo "publish failed; run: dotnet publish src/Tovi.App -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true" >&2
+        exit 1
+    fi
+    set -- --tovi "$publish/tovi" "$@"
+fi
 bench=tools/bench/Bench/bin/Release/net10.0/Tovi.Bench
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$bench" "$@"
