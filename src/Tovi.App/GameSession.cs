@@ -8,6 +8,8 @@ using Tovi.Engine.Notifications;
 using Tovi.Engine.Persistence;
 using Tovi.Engine.UI;
 using Tovi.Game;
+using Tovi.Game.Level;
+using Tovi.Game.Shell;
 
 namespace Tovi.App;
 
@@ -78,6 +80,7 @@ public sealed class GameSession : IDisposable
         if (!session.World.Scenes.SceneExists(scene))
             throw new UsageException($"no scene named '{scene}'");
         session.World.Scenes.LoadScene(scene);
+        if (!headless) LevelPrefetch.WhileWindowOpens(session.World, session.Store.TryLoad<GameConfig>(LevelOverride.ConfigAsset));
         return session;
     }
 

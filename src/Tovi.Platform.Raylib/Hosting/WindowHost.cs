@@ -7,6 +7,7 @@ using Tovi.Platform.Raylib.Capture;
 using Tovi.Platform.Raylib.Haptics;
 using Tovi.Platform.Raylib.Input;
 using Tovi.Platform.Raylib.Rendering;
+using Tovi.Platform.Raylib.Rendering.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Tovi.Platform.Raylib.Hosting;
@@ -39,6 +40,8 @@ public static class WindowHost
         }
 
         RL.SetTraceLogLevel(RaylibTrace.Level);
+        // Opening the window takes a few hundred milliseconds; the fonts are rasterised meanwhile.
+        var fonts = FontPreload.Start(options.ContentRoot != null ? Path.GetFullPath(options.ContentRoot) : AssetStore.FindContentRoot());
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -66,7 +69,7 @@ public static class WindowHost
         var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
-        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log) { DrawUi = options.DrawUi };
+        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log, fonts) { DrawUi = options.DrawUi };
         var audio = RaylibAudioBackend.AttachTo(world);
         var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;

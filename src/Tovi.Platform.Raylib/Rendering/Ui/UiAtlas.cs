@@ -86,12 +86,13 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// Packs the given textures (fonts without edge copies: their glyphs carry padding of their
     /// own; sprites with them) into shelves of one texture and uploads it.
     /// </summary>
-    public void Build(IReadOnlyList<Texture2D> fonts, IReadOnlyList<Texture2D> sprites)
+    /// <param name="pixelsOf">The RGBA pixels of a texture when they are still on the CPU (no read-back then), or null.</param>
+    public void Build(IReadOnlyList<Texture2D> fonts, IReadOnlyList<Texture2D> sprites, Func<uint, byte[]?>? pixelsOf = null)
     {
         Dispose();
         var sources = new List<Source>();
-        foreach (var t in fonts) if (t.Id != 0) sources.Add(Read(t, extrude: false));
-        foreach (var t in sprites) if (t.Id != 0) sources.Add(Read(t, extrude: true));
+        foreach (var t in fonts) if (t.Id != 0) sources.Add(Read(t, extrude: false, pixelsOf));
+        foreach (var t in sprites) if (t.Id != 0) sources.Add(Read(t, extrude: true, pixelsOf));
         // Tallest first keeps the shelves tight.
         sources.Sort(static (a, b) => b.Height.CompareTo(a.Height));
 
@@ -141,8 +142,10 @@ internal sealed unsafe class UiAtlas : IDisposable
         _white = new Region(centre, Vector2.Zero);
     }
 
-    private static Source Read(Texture2D texture, bool extrude)
+    private static Source Read(Texture2D texture, bool extrude, Func<uint, byte[]?>? pixelsOf)
     {
+        if (pixelsOf?.Invoke(texture.Id) is { } known && known.Length == texture.Width * texture.Height * 4)
+            return new Source(texture.Id, texture.Width, texture.Height, known, extrude);
         var image = RL.LoadImageFromTexture(texture);
         try
         {

@@ -80,7 +80,7 @@ internal sealed class UiRenderer : IDisposable
                     if (_textures.GetFile(Path.GetFullPath(file), file) is { } tex) Remember(tex, isFont: false);
         }
         if (_fonts.Get(null) is { HasTexture: true } fallback) Remember(fallback.Texture, isFont: true);
-        _atlas.Build(_atlasFonts, _atlasSprites);
+        _atlas.Build(_atlasFonts, _atlasSprites, _fonts.TakePixels);
         _log.Debug($"UI atlas: {_atlasFonts.Count} fonts and {_atlasSprites.Count} sprites in {_atlas.Width}×{_atlas.Height} px");
     }
 
