@@ -44,6 +44,9 @@ public sealed class GameSession : IDisposable
         World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
+        // In the window a save's flush to disk stays out of the frame; headless runs write at once.
+        World.Preferences.Saves.InBackground = !headless;
+        World.Notifications.Saves.InBackground = !headless;
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
 
@@ -92,6 +95,8 @@ public sealed class GameSession : IDisposable
     {
         World.Quit();
         World.Preferences?.Save();
+        World.Preferences?.Saves.Wait();
+        World.Notifications?.Saves.Wait();
         if (Options.SummaryFile != null)
         {
             Summary.Write(Options.SummaryFile, World, Stats, Script?.Errors, w => GameSummary.Write(w, World));
