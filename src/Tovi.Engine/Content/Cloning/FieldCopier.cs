@@ -18,7 +18,7 @@ internal static class FieldCopier
 
     /// <summary>
     /// Compiles (and runs once, on throw-away copies, so the runtime compiles that code too) the copier of every
-    /// component type in <paramref name="prototype"/>'s tree. Templates do it as they load, which in the window is
+    /// component type in <paramref name="prototype"/>'s tree, and builds its mesh colliders' triangles. Templates do it as they load, which in the window is
     /// on a worker thread: the first clone of a type, at a level start, then finds it ready.
     /// </summary>
     public static void Prepare(GameObject prototype)
@@ -28,6 +28,7 @@ internal static class FieldCopier
         {
             var c = list[i];
             var type = c.GetType();
+            if (c is Physics.MeshCollider collider) collider.PrepareShapes();
             if (c is Transform || Cache.ContainsKey(type)) continue;
             Copy(c, ComponentTypes.Create(type), new CloneMap());
         }
