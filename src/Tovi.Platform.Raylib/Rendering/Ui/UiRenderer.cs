@@ -30,6 +30,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Raylib_cs.Texture2D> _atlasSprites = new();
     private readonly HashSet<uint> _known = new();
     private bool _atlasStale = true;
+    private bool _drewFirstFrame;
 
     private readonly Tovi.Engine.Diagnostics.Log _log;
 
@@ -51,7 +52,10 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(World world)
     {
-        if (_atlasStale) RebuildAtlas();
+        // The first frame goes out without the atlas (each texture drawn on its own): packing it takes tens of
+        // milliseconds that would hold back the first picture; the second frame packs it.
+        if (_atlasStale && _drewFirstFrame) RebuildAtlas();
+        _drewFirstFrame = true;
         _layouts.NextFrame();
         UiDrawList.Collect(world, _items);
         for (int i = 0; i < _items.Count; i++)
