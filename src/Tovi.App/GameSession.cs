@@ -39,8 +39,8 @@ public sealed class GameSession : IDisposable
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderPath;
-        // The summary lists every event of the run; without one the journal stays bounded.
-        if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
+        // The summary lists every event of the run; without one nothing is kept (and an event allocates nothing).
+        World.Journal.Limit = options.SummaryFile != null ? int.MaxValue : 0;
         World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);

@@ -28,7 +28,7 @@ public sealed class AnalyticsLog : EngineSystem
     /// <summary>Journals the event and appends its line: local time, game seconds, user id, event name and values.</summary>
     public void Record(string eventName, Dictionary<string, object> values)
     {
-        World.Journal.Add(JournalKind, ("event", eventName), ("values", values));
+        if (World.Journal.Enabled) World.Journal.Add(JournalKind, ("event", eventName), ("values", values));
         string? path = FilePath;
         if (path == null) return;
         try

@@ -55,7 +55,7 @@ public sealed class GiveMeTheMusic : Component
         audioSource.Stop();
         musicEnd = false;
         audioSource.Play();
-        World.Journal.Add("music", ("index", stageMusicInd));
+        if (World.Journal.Enabled) World.Journal.Add("music", ("index", stageMusicInd));
     }
 
     /// <summary>Lets the music fade out.</summary>

@@ -44,7 +44,7 @@ public sealed class PlayerVoice : Component
         // Every player slows its pitch down with the slow motion, the voice included.
         _source.pitch = entry.PlayPitch(switches.SlowMotion);
         _source.PlayOneShot(clip);
-        World.Journal.Add("voice", ("number", id));
+        if (World.Journal.Enabled) World.Journal.Add("voice", ("number", id));
     }
 
     /// <summary>Stops the line being said.</summary>

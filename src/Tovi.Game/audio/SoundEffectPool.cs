@@ -55,7 +55,7 @@ public abstract class SoundEffectPool : Component
             played |= PlayEntry(entry, id, switches);
         }
         if (!matched) ReportMissing(id);
-        if (played) World.Journal.Add("sfx", ("number", id));
+        if (played && World.Journal.Enabled) World.Journal.Add("sfx", ("number", id));
     }
 
     /// <summary>Stops every pooled source.</summary>

@@ -15,7 +15,7 @@ public partial class UIManager
         Tilt(importantMessageInfo);
         PickBackdrop();
         Pop(importantMessageInfo);
-        World.Journal.Add(MessageJournalKind, ("text", text));
+        if (World.Journal.Enabled) World.Journal.Add(MessageJournalKind, ("text", text));
     }
 
     /// <summary>The second banner: like the first, without a backdrop picture.</summary>
@@ -24,7 +24,7 @@ public partial class UIManager
         SetText(importantMessage2InfoText, text);
         Tilt(importantMessageInfo2);
         Pop(importantMessageInfo2);
-        World.Journal.Add(MessageJournalKind, ("text", text));
+        if (World.Journal.Enabled) World.Journal.Add(MessageJournalKind, ("text", text));
     }
 
     /// <summary>A whole-degree tilt from -6 up to 5.</summary>
