@@ -11,10 +11,11 @@ using JWorld = Jitter2.World;
 namespace Tovi.Bench;
 
 /// <summary>
-/// A level's bodies, shapes, wheels and rays on plain Jitter2, stepped after every step of the game's
-/// physics layer: the layer's step and game rays are timed through its probe, the plain step here, so
-/// both see the same level at the same moment. The copy is made again whenever bodies come or go, and
-/// re-synced to the game's poses every second (neither counts as step time).
+/// A level's bodies, shapes, joints, wheels and rays on plain Jitter2, taking one step for every step of the
+/// game's physics layer: the layer's step and game rays are timed through its probe, the plain steps run
+/// between frames (<see cref="CatchUp"/>, outside the game's frame), so both see the same level at nearly the
+/// same moment. The copy is made again whenever bodies come or go, and re-synced to the game's poses every
+/// second (neither counts as step time).
 /// </summary>
 internal sealed class RawJitter : IPhysicsProbe, IBroadPhaseFilter
 {
