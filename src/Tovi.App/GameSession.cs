@@ -8,6 +8,7 @@ using Tovi.Engine.Notifications;
 using Tovi.Engine.Persistence;
 using Tovi.Engine.UI;
 using Tovi.Game;
+using Tovi.Game.Level;
 using Tovi.Game.Shell;
 
 namespace Tovi.App;
@@ -64,8 +65,8 @@ public sealed class GameSession : IDisposable
             World.Scenes.PrepareOnWorkerThread = false;
             Store.PrefetchOnWorkerThread = false;
         }
-        // The summary lists every event of the run; without one the journal stays bounded.
-        if (options.SummaryFile != null) World.Journal.Limit = int.MaxValue;
+        // The summary lists every event of the run; without one nothing is kept (and an event allocates nothing).
+        World.Journal.Limit = options.SummaryFile != null ? int.MaxValue : 0;
         World.Scenes.SceneActivated += scene => Stats.MarkSceneChange(scene.Name);
         World.Preferences = PreferencesStore.Open(DataFolderPath, Log);
         World.Notifications = NotificationService.Open(DataFolderPath, Log, World.WallClock);
@@ -74,6 +75,9 @@ public sealed class GameSession : IDisposable
             World.Preferences.BlockSaves("the data folder cannot be written", reported: true);
             World.Notifications.BlockSaves("the data folder cannot be written");
         }
+        // In the window a save's flush to disk stays out of the frame; headless runs write at once.
+        World.Preferences.Saves.InBackground = !headless;
+        World.Notifications.Saves.InBackground = !headless;
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
         if (options.ColourAssist) LevelOverride.ApplyColourAssist(World.Preferences, Store, Log);
         // A new player's id is random: a recorded run makes it first, so that the save it starts from holds it.
@@ -131,6 +135,7 @@ public sealed class GameSession : IDisposable
             throw new UsageException($"no scene named '{scene}'");
         }
         session.World.Scenes.LoadScene(scene);
+        if (!headless) LevelPrefetch.WhileWindowOpens(session.World, session.Store.TryLoad<GameConfig>(LevelOverride.ConfigAsset));
         return session;
     }
 
@@ -142,6 +147,8 @@ public sealed class GameSession : IDisposable
     {
         World.Quit();
         World.Preferences?.Save();
+        World.Preferences?.Saves.Wait();
+        World.Notifications?.Saves.Wait();
         if (Options.SummaryFile != null)
         {
             try

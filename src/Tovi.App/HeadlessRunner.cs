@@ -15,11 +15,11 @@ public static class HeadlessRunner
         var clock = new Stopwatch();
         for (long f = 0; f < frames && !world.QuitRequested && !(until?.Invoke() ?? false); f++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(true);
             clock.Restart();
             world.Tick(FrameSeconds);
             double ms = clock.Elapsed.TotalMilliseconds;
-            stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
+            stats.Add(ms, GC.GetTotalAllocatedBytes(true) - before);
         }
     }
 }

@@ -48,7 +48,14 @@ public sealed class RunStats
         _frames++;
     }
 
-    public (double Median, double P99, double Max) FrameMs() => Percentiles(_frameMs.AsSpan(0, _frames).ToArray());
+    public (double Median, double P99, double Max) FrameMs() => FrameMs(0);
+
+    /// <summary>Frame times from frame <paramref name="fromFrame"/> on (a level's steady play, say).</summary>
+    public (double Median, double P99, double Max) FrameMs(int fromFrame)
+    {
+        int from = Math.Clamp(fromFrame, 0, _frames);
+        return Percentiles(_frameMs.AsSpan(from, _frames - from).ToArray());
+    }
 
     /// <summary>A 60 fps frame's budget in milliseconds.</summary>
     public const double BudgetMs = 1000.0 / 60.0;
@@ -74,10 +81,14 @@ public sealed class RunStats
         return (sum / n, 100.0 * over / n, 1000.0 * n / paced);
     }
 
-    public (double Median, double P99, double Max) AllocBytes()
+    public (double Median, double P99, double Max) AllocBytes() => AllocBytes(0);
+
+    /// <summary>Bytes allocated per frame from frame <paramref name="fromFrame"/> on (never before the warm-up's end).</summary>
+    public (double Median, double P99, double Max) AllocBytes(int fromFrame)
     {
-        var values = new double[_allocCount];
-        for (int i = 0; i < _allocCount; i++) values[i] = _allocBytes[i];
+        int from = Math.Clamp(fromFrame - WarmUpFrames, 0, _allocCount);
+        var values = new double[_allocCount - from];
+        for (int i = from; i < _allocCount; i++) values[i - from] = _allocBytes[i];
         return Percentiles(values);
     }
 

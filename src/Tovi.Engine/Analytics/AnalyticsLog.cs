@@ -29,7 +29,7 @@ public sealed class AnalyticsLog : EngineSystem
     /// <summary>Journals the event and appends its line: local time, game seconds, user id, event name and values.</summary>
     public void Record(string eventName, Dictionary<string, object> values)
     {
-        World.Journal.Add(JournalKind, ("event", eventName), ("values", values));
+        if (World.Journal.Enabled) World.Journal.Add(JournalKind, ("event", eventName), ("values", values));
         string? path = FilePath;
         if (path == null) return;
         try
@@ -68,10 +68,30 @@ public sealed class AnalyticsLog : EngineSystem
             w.WriteNumber("t", Math.Round(World.Time.UnscaledTime, 4));
             if (UserId != null) w.WriteString("user_id", UserId);
             w.WriteString("event", eventName);
-            w.WritePropertyName("values");
-            JsonSerializer.Serialize(w, values);
+            w.WriteStartObject("values");
+            foreach (var (key, value) in values) WriteValue(w, key, value);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// The values events carry, written as the serializer would; by hand, because the reflection serializer's
+    /// first use costs some 20 ms in the frame of the first event (the level start).
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNull(key); break;
+            case string s: w.WriteString(key, s); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case float f: w.WriteNumber(key, f); break;
+            case double d: w.WriteNumber(key, d); break;
+            default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
     }
 }

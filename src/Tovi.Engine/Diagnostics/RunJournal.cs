@@ -51,6 +51,9 @@ public sealed class RunJournal
     /// <summary>Supplies the time of each entry (the world's unscaled game seconds).</summary>
     public Func<double> Clock { get; set; } = static () => 0;
 
+    /// <summary>False when nothing is kept (<see cref="Limit"/> 0): callers on frequent paths check it first, so an event allocates nothing.</summary>
+    public bool Enabled => Limit > 0;
+
     public void Add(string kind, params (string Key, object? Value)[] fields) =>
         Keep(new Record { Kind = kind, Shape = Shape.Fields, Fields = fields });
 

@@ -144,16 +144,22 @@ public sealed class NotificationService
         _dirty = false;
         if (_savesBlocked != null) return;
         byte[] bytes = NotificationsFile.Write(_nextId, _channels.Values, _pending);
-        try
+        Saves.Run(() =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (!_writer.Write(FilePath, bytes)) _log.Error($"Saving notifications to '{FilePath}' was interrupted");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not save notifications to '{FilePath}': {e.Message}");
-        }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                if (!_writer.Write(FilePath, bytes)) _log.Error($"Saving notifications to '{FilePath}' was interrupted");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Could not save notifications to '{FilePath}': {e.Message}");
+            }
+        });
     }
+
+    /// <summary>Where the file is written: at once by default; the window sets it to write in the background.</summary>
+    public Tovi.Engine.Persistence.SaveQueue Saves { get; } = new();
 
     private void Load()
     {

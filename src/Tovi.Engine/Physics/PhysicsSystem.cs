@@ -316,7 +316,25 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     // ---- stepping --------------------------------------------------------------------------
 
+    /// <summary>Set by the benchmark to time steps and ray casts; null in the game.</summary>
+    internal IPhysicsProbe? Probe { get; set; }
+
+    /// <summary>Wheel colliders attached now (the benchmark replays them on plain Jitter2).</summary>
+    internal IReadOnlyList<WheelCollider> Wheels => _wheels;
+
     protected internal override void FixedStep()
+    {
+        if (Probe == null)
+        {
+            Step();
+            return;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step();
+        Probe.Stepped(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+    }
+
+    private void Step()
     {
         float dt = World.Time.FixedDeltaTime;
         if (dt <= 0) return;

@@ -27,21 +27,21 @@ public sealed class VibrationController : Component
     public void Vibrate(float intensity, float sharpness)
     {
         if (Allowed() && World.Haptics.Transient(intensity, sharpness))
-            World.Journal.Add("haptic", ("intensity", intensity), ("sharpness", sharpness));
+            if (World.Journal.Enabled) World.Journal.Add("haptic", ("intensity", intensity), ("sharpness", sharpness));
     }
 
     /// <summary>A continuous haptic for <paramref name="duration"/> seconds; replaces a running one.</summary>
     public void Vibrate(float intensity, float sharpness, float duration)
     {
         if (Allowed() && World.Haptics.Continuous(intensity, sharpness, duration))
-            World.Journal.Add("haptic", ("intensity", intensity), ("sharpness", sharpness), ("duration", duration));
+            if (World.Journal.Enabled) World.Journal.Add("haptic", ("intensity", intensity), ("sharpness", sharpness), ("duration", duration));
     }
 
     /// <summary>Stops the running continuous haptic; without one nothing happens.</summary>
     public void StopContinuousHaptic()
     {
         // Not gated by the switch: a haptic started before it was switched off must still stop.
-        if (World.Haptics.Stop()) World.Journal.Add("haptic", ("stop", true));
+        if (World.Haptics.Stop() && World.Journal.Enabled) World.Journal.Add("haptic", ("stop", true));
     }
 
     private bool Allowed()

@@ -85,7 +85,7 @@ public sealed partial class GameManager
     {
         // The completed and failed flows run at most once per level.
         if (levelFinished) return;
-        World.Journal.Add("stage_end");
+        if (World.Journal.Enabled) World.Journal.Add("stage_end");
         CheckStageEventing();
         CompleteLevel();
     }

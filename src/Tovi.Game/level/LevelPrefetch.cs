@@ -19,6 +19,17 @@ public static class LevelPrefetch
         GameManager.JewelRedFX, GameManager.JewelBlueFX, GameManager.JewelGreenFX, GameManager.FinishConfettiFX,
     };
 
+    /// <summary>
+    /// While the window opens (the session is made on a worker thread meanwhile): the splash's backdrop, which its
+    /// first frame instantiates, and what <see cref="AtLaunch"/> reads, so the first frame finds them parsed.
+    /// </summary>
+    public static void WhileWindowOpens(World world, GameConfig? config)
+    {
+        if (!world.HasAssets) return;
+        world.Assets.Prefetch<Template>(SplashManager.BackdropTemplate);
+        if (config != null) AtLaunch(world, config);
+    }
+
     /// <summary>The shared templates and the level the saved record plays next (the splash: no root has loaded the record yet).</summary>
     public static void AtLaunch(World world, GameConfig config)
     {

@@ -14,10 +14,11 @@ public partial class ToviPlayerController
 
     /// <summary>HUD label of a whole match rate, percent sign first: "%85 match!".</summary>
     public static string RateText(int rate) =>
-        rate >= 0 && rate < RateTexts.Length ? RateTexts[rate] ??= BuildRateText(rate) : BuildRateText(rate);
+        rate >= 0 && rate < RateTexts.Length ? RateTexts[rate] : BuildRateText(rate);
 
-    // The label climbs through every whole rate while the start and stop tweens run: each text is made once.
-    private static readonly string?[] RateTexts = new string?[101];
+    // The label climbs through every whole rate while the start and stop tweens run: all 101 are made up front,
+    // so a rate met for the first time in a race allocates nothing.
+    private static readonly string[] RateTexts = Enumerable.Range(0, 101).Select(BuildRateText).ToArray();
 
     private static string BuildRateText(int rate) => "%" + rate.ToString(CultureInfo.InvariantCulture) + " match!";
 

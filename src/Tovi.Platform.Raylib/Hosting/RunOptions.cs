@@ -48,7 +48,7 @@ public sealed record RunOptions
     /// <summary>
     /// Called once a frame, after it was presented, with the milliseconds spent ticking, drawing and
     /// presenting it (not the wait for the frame rate, nor <see cref="OnFrame"/> or the screenshot)
-    /// and the bytes allocated on the main thread meanwhile.
+    /// and the bytes allocated meanwhile by every thread (loads read ahead on workers included).
     /// </summary>
     public Action<double, long>? FrameMeasured { get; init; }
 
@@ -77,7 +77,7 @@ public sealed record RunOptions
 
     /// <summary>
     /// No antialiasing by default: under the software renderer 4× MSAA holds no steady 60 fps on
-    /// eight cores (see tools/bench/window-levels.sh).
+    /// eight cores (tools/bench/run.sh).
     /// </summary>
     public const int DefaultMsaa = 0;
 

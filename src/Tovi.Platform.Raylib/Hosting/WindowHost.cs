@@ -7,6 +7,7 @@ using Tovi.Platform.Raylib.Capture;
 using Tovi.Platform.Raylib.Haptics;
 using Tovi.Platform.Raylib.Input;
 using Tovi.Platform.Raylib.Rendering;
+using Tovi.Platform.Raylib.Rendering.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Tovi.Platform.Raylib.Hosting;
@@ -39,6 +40,8 @@ public static class WindowHost
         }
 
         RL.SetTraceLogLevel(RaylibTrace.Level);
+        // Opening the window takes a few hundred milliseconds; the fonts are rasterised meanwhile.
+        var fonts = FontPreload.Start(options.ContentRoot != null ? Path.GetFullPath(options.ContentRoot) : AssetStore.FindContentRoot());
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -66,7 +69,7 @@ public static class WindowHost
         var live = new RaylibInputSource();
         var previousSource = world.Input.Source;
         world.Input.Source = options.WrapInput?.Invoke(live) ?? live;
-        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log) { DrawUi = options.DrawUi };
+        var renderer = new Renderer(ResolveContentRoot(world, options), world.Log, fonts) { DrawUi = options.DrawUi };
         var audio = RaylibAudioBackend.AttachTo(world);
         var rumble = GamepadRumble.Attach(world);
         int exitCode = ExitOk;
@@ -115,7 +118,7 @@ public static class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             double rawDelta = now - last;
             last = now;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long allocatedBefore = GC.GetTotalAllocatedBytes(true);
             work.Restart();
             double delta = options.FixedDelta ?? rawDelta;
             options.Ticking?.Invoke(delta);
@@ -130,18 +133,18 @@ public static class WindowHost
 
             // The hook and the screenshot read the finished frame before it is presented; neither is frame work.
             work.Stop();
-            long hookBefore = GC.GetAllocatedBytesForCurrentThread();
+            long hookBefore = GC.GetTotalAllocatedBytes(true);
             options.OnFrame?.Invoke(world);
             bool shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAt;
             string? shotError = null;
             bool saved = shoot && Screenshot.SavePng(options.ScreenshotPath!, out shotError);
-            long hookBytes = GC.GetAllocatedBytesForCurrentThread() - hookBefore;
+            long hookBytes = GC.GetTotalAllocatedBytes(true) - hookBefore;
 
             // Presenting counts (it swaps and polls input); the wait for the next frame below does not.
             work.Start();
             RL.EndDrawing();
             work.Stop();
-            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - hookBytes);
+            options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds, GC.GetTotalAllocatedBytes(true) - allocatedBefore - hookBytes);
 
             if (shoot)
             {

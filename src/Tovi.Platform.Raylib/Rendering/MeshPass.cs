@@ -18,9 +18,11 @@ namespace Tovi.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    private struct Entry
+    internal struct Entry
     {
         public GpuMesh Mesh;
+        /// <summary>The engine mesh <see cref="Mesh"/> was made from (for the benchmark's plain replay).</summary>
+        public Mesh Source;
         public int MeshId;
         public int FirstIndex;
         public int IndexCount;
@@ -32,7 +34,7 @@ internal sealed class MeshPass : IDisposable
         public float Distance;
     }
 
-    private static int CompareBatch(Entry a, Entry b)
+    internal static int CompareBatch(Entry a, Entry b)
     {
         int c = a.Lit.CompareTo(b.Lit);
         if (c != 0) return c;
@@ -64,6 +66,10 @@ internal sealed class MeshPass : IDisposable
     private float _fogCullSquared = float.PositiveInfinity;
 
     public MeshPass(TextureCache textures) => _textures = textures;
+
+    /// <summary>Last frame's opaque entries in batch order and transparent ones far to near (read by the benchmark).</summary>
+    internal List<Entry> Opaque => _opaque;
+    internal List<Entry> Transparent => _transparent;
 
     /// <summary>Draw calls and objects of the last frame, for diagnostics and tests.</summary>
     public int LastDrawCalls { get; private set; }
@@ -203,6 +209,7 @@ internal sealed class MeshPass : IDisposable
         if (!(color.a > 0f)) return;
         int first = 0, count = -1;
         var gpu = _meshes.Get(mesh);
+        var source = mesh;
         if (subMesh >= 0 && mesh.SubMeshCount > 1)
         {
             if (gpu.CanDrawRanges)
@@ -210,7 +217,7 @@ internal sealed class MeshPass : IDisposable
                 var range = mesh.GetSubMeshRange(subMesh);
                 (first, count) = (range.FirstIndex, range.IndexCount);
             }
-            else gpu = _meshes.Get(mesh.GetSubMesh(subMesh));
+            else gpu = _meshes.Get(source = mesh.GetSubMesh(subMesh));
         }
         if (count < 0) count = gpu.DrawCount;
         if (!_meshIds.TryGetValue(gpu, out int id))
@@ -225,6 +232,7 @@ internal sealed class MeshPass : IDisposable
         var entry = new Entry
         {
             Mesh = gpu,
+            Source = source,
             MeshId = id,
             FirstIndex = first,
             IndexCount = count,

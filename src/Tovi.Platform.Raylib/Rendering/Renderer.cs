@@ -32,10 +32,11 @@ public sealed class Renderer : IDisposable
     private readonly FrameUniforms _uniforms = new();
     private readonly Light?[] _pointLights = new Light?[SceneShaderSource.MaxPointLights];
 
-    public Renderer(string? contentRoot, Log log)
+    /// <param name="fonts">Fonts already being rasterised on a worker thread (see <see cref="FontPreload"/>), or null.</param>
+    public Renderer(string? contentRoot, Log log, FontPreload? fonts = null)
     {
         _textures = new TextureCache(contentRoot, log);
-        _fonts = new FontCache(contentRoot, log);
+        _fonts = new FontCache(contentRoot, log, fonts);
         _meshes = new MeshPass(_textures);
         _particles = new ParticlePass(_textures);
         _labels = new LabelPass(_fonts);
@@ -47,6 +48,10 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Where the canvas sat in the window last frame.</summary>
     public LetterboxViewport Viewport { get; private set; }
+
+    /// <summary>What the last frame drew, for the benchmark's plain Raylib replay of it.</summary>
+    internal MeshPass Meshes => _meshes;
+    internal FrameUniforms Uniforms => _uniforms;
 
     public int LastDrawCalls => _meshes.LastDrawCalls;
     public int LastDrawnObjects => _meshes.LastDrawnObjects;

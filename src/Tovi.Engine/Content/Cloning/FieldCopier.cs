@@ -16,6 +16,26 @@ internal static class FieldCopier
     public static void Copy(object source, object target, CloneMap map) =>
         Cache.GetOrAdd(source.GetType(), static t => Compile(t))(source, target, map);
 
+    /// <summary>
+    /// Compiles (and runs once, on throw-away copies, so the runtime compiles that code too) the copier of every
+    /// component type in <paramref name="prototype"/>'s tree, and builds its mesh colliders' triangles. Templates do it as they load, which in the window is
+    /// on a worker thread: the first clone of a type, at a level start, then finds it ready.
+    /// </summary>
+    public static void Prepare(GameObject prototype)
+    {
+        var list = prototype.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var type = c.GetType();
+            if (c is Physics.MeshCollider collider) collider.PrepareShapes();
+            if (c is Transform || Cache.ContainsKey(type)) continue;
+            Copy(c, ComponentTypes.Create(type), new CloneMap());
+        }
+        var children = prototype.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].GameObject);
+    }
+
     private static Action<object, object, CloneMap> Compile(Type type)
     {
         var fields = BindableFields.Of(type).All;

@@ -18,6 +18,7 @@ internal static class TemplateFile
         root.Name ??= Path.GetFileNameWithoutExtension(load.AssetPath);
         var prototype = NodeBuilder.Build(root, null, null, prototype: true, world, ctx);
         ctx.RunLater();
+        FieldCopier.Prepare(prototype);
         return new Template(prototype);
     }
 }

@@ -84,6 +84,17 @@ public sealed class PreferencesStore
             return false;
         }
         byte[] bytes = PreferencesFormat.Write(_entries);
+        if (!Saves.InBackground) return Write(bytes);
+        // The entries are taken now; the write follows on the worker (a failure is logged there).
+        Saves.Run(() => Write(bytes));
+        return true;
+    }
+
+    /// <summary>Where <see cref="Save"/> writes: at once by default; the window sets it to write in the background.</summary>
+    public SaveQueue Saves { get; } = new();
+
+    private bool Write(byte[] bytes)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

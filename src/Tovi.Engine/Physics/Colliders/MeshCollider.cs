@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tovi.Engine.Rendering;
@@ -16,10 +17,24 @@ public sealed class MeshCollider : Collider
 
     internal bool UsesTriangles => !convex && GetComponentInParent<Rigidbody>() == null;
 
-    /// <summary>One shape for a hull, one per triangle for a triangle mesh; none when the mesh has no triangles.</summary>
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> shapes)
+    /// <summary>The triangles of a mesh at a scale, kept with its triangle mesh: colliders sharing a mesh share them.</summary>
+    private sealed record Built(int Version, Vector3 Scale, JTriangle[] Triangles, TriangleMesh? Mesh);
+
+    private static readonly ConditionalWeakTable<Mesh, Built> Cache = new();
+
+    /// <summary>
+    /// Builds (and keeps) the triangles for this collider's mesh at the prototype's scale, so that the level start
+    /// attaching its clone only makes the shapes. Templates do it as they load (on a worker in the window).
+    /// </summary>
+    internal void PrepareShapes()
     {
-        if (mesh == null || mesh.TriangleCount == 0) return;
+        if (mesh != null && mesh.TriangleCount > 0) TrianglesFor(mesh, Transform.LossyScale, UsesTriangles);
+    }
+
+    private static Built TrianglesFor(Mesh mesh, Vector3 scale, bool withMesh)
+    {
+        if (Cache.TryGetValue(mesh, out var built) && built.Version == mesh.Version && built.Scale == scale && (built.Mesh != null || !withMesh))
+            return built;
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         var tris = new List<JTriangle>(idx.Length / 3);
@@ -31,15 +46,20 @@ public sealed class MeshCollider : Collider
             if (JVector.Cross(b - a, c - a).LengthSquared() < 1e-12f) continue;
             tris.Add(new JTriangle(a, b, c));
         }
-        if (tris.Count == 0) return;
-        if (UsesTriangles)
-        {
-            var tm = new TriangleMesh(tris.ToArray(), false);
-            shapes.AddRange(TriangleShape.CreateAllShapes(tm));
-        }
-        else
-        {
-            shapes.Add(new ConvexHullShape(tris));
-        }
+        var array = tris.ToArray();
+        built = new Built(mesh.Version, scale, array, withMesh && array.Length > 0 ? new TriangleMesh(array, false) : null);
+        Cache.AddOrUpdate(mesh, built);
+        return built;
+    }
+
+    /// <summary>One shape for a hull, one per triangle for a triangle mesh; none when the mesh has no triangles.</summary>
+    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> shapes)
+    {
+        if (mesh == null || mesh.TriangleCount == 0) return;
+        bool triangles = UsesTriangles;
+        var built = TrianglesFor(mesh, scale, triangles);
+        if (built.Triangles.Length == 0) return;
+        if (triangles) shapes.AddRange(TriangleShape.CreateAllShapes(built.Mesh!));
+        else shapes.Add(new ConvexHullShape(built.Triangles));
     }
 }

@@ -21,8 +21,14 @@ public sealed partial class PhysicsSystem
     /// <paramref name="layerMask"/>. Triggers are skipped unless <paramref name="hitTriggers"/> is set.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, bool hitTriggers = false) =>
-        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+        int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        if (Probe == null) return Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool found = Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+        Probe.Cast(origin, direction, maxDistance, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        return found;
+    }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore)
     {

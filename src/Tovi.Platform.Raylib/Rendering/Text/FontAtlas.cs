@@ -79,20 +79,66 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Loads a TTF file; returns null (with the reason) when it cannot be read.</summary>
-    public static FontAtlas? Load(string path, int baseSize, out string? error)
+    public static FontAtlas? Load(string path, int baseSize, out string? error) => Finish(Prepare(path, baseSize), out error);
+
+    /// <summary>The part of loading a font that needs no GL: its glyphs rasterised and packed into an RGBA image.</summary>
+    internal sealed class Prepared
     {
-        error = null;
-        if (!File.Exists(path)) { error = $"font file not found: {path}"; return null; }
+        public Font Font;
+        public Image Atlas;
+        public string? Error;
+    }
+
+    /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Rasterises and packs a font on any thread (the window may still be opening).</summary>
+    public static Prepared Prepare(string path, int baseSize)
+    {
+        if (!File.Exists(path)) return new Prepared { Error = $"font file not found: {path}" };
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (IOException e) { return new Prepared { Error = $"could not read font {path}: {e.Message}" }; }
         var codepoints = DefaultCodepoints();
-        var font = RL.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Glyphs == null || font.BaseSize != baseSize)
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, bytes.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new Prepared { Error = $"could not read font {path}" };
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        RL.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        var font = new Font { BaseSize = baseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        return new Prepared { Font = font, Atlas = atlas };
+    }
+
+    /// <summary>Uploads a prepared font's atlas (on the GL thread, when a window exists); null with the reason when it failed.</summary>
+    public static FontAtlas? Finish(Prepared prepared, out string? error)
+    {
+        error = prepared.Error;
+        if (error != null) return null;
+        var font = prepared.Font;
+        var atlas = prepared.Atlas;
+        byte[]? pixels = null;
+        if (RL.IsWindowReady())
         {
-            // raylib falls back to its built-in font on failure; that is not the font asked for.
-            error = $"could not read font {path}";
-            return null;
+            font.Texture = RL.LoadTextureFromImage(atlas);
+            if (font.Texture.Id != 0) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            pixels = new byte[atlas.Width * atlas.Height * 4];
+            System.Runtime.InteropServices.Marshal.Copy((nint)atlas.Data, pixels, 0, pixels.Length);
         }
-        if (font.Texture.Id != 0) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font);
+        RL.UnloadImage(atlas);
+        return new FontAtlas(font) { _pixels = pixels };
+    }
+
+    private byte[]? _pixels;
+
+    /// <summary>The atlas texture's RGBA pixels, once (for the UI atlas, which then needs no read-back from the GPU).</summary>
+    public byte[]? TakePixels()
+    {
+        var p = _pixels;
+        _pixels = null;
+        return p;
     }
 
     private int IndexOf(int codepoint)

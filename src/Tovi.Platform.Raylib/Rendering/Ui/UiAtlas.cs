@@ -86,12 +86,13 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// Packs the given textures (fonts without edge copies: their glyphs carry padding of their
     /// own; sprites with them) into shelves of one texture and uploads it.
     /// </summary>
-    public void Build(IReadOnlyList<Texture2D> fonts, IReadOnlyList<Texture2D> sprites)
+    /// <param name="pixelsOf">The RGBA pixels of a texture when they are still on the CPU (no read-back then), or null.</param>
+    public void Build(IReadOnlyList<Texture2D> fonts, IReadOnlyList<Texture2D> sprites, Func<uint, byte[]?>? pixelsOf = null)
     {
         Dispose();
         var sources = new List<Source>();
-        foreach (var t in fonts) if (t.Id != 0) sources.Add(Read(t, extrude: false));
-        foreach (var t in sprites) if (t.Id != 0) sources.Add(Read(t, extrude: true));
+        foreach (var t in fonts) if (t.Id != 0) sources.Add(Read(t, extrude: false, pixelsOf));
+        foreach (var t in sprites) if (t.Id != 0) sources.Add(Read(t, extrude: true, pixelsOf));
         // Tallest first keeps the shelves tight.
         sources.Sort(static (a, b) => b.Height.CompareTo(a.Height));
 
@@ -141,8 +142,10 @@ internal sealed unsafe class UiAtlas : IDisposable
         _white = new Region(centre, Vector2.Zero);
     }
 
-    private static Source Read(Texture2D texture, bool extrude)
+    private static Source Read(Texture2D texture, bool extrude, Func<uint, byte[]?>? pixelsOf)
     {
+        if (pixelsOf?.Invoke(texture.Id) is { } known && known.Length == texture.Width * texture.Height * 4)
+            return new Source(texture.Id, texture.Width, texture.Height, known, extrude);
         var image = RL.LoadImageFromTexture(texture);
         try
         {
@@ -157,21 +160,20 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
     }
 
+    /// <summary>Copies the source row by row; an extruded source gets its edge pixels once more around it.</summary>
     private static void Blit(byte[] into, int intoWidth, in Source s, int x0, int y0)
     {
         int reach = s.Extrude ? 1 : 0;
+        int rowBytes = s.Width * 4;
         for (int y = -reach; y < s.Height + reach; y++)
         {
             int sy = Math.Clamp(y, 0, s.Height - 1);
-            for (int x = -reach; x < s.Width + reach; x++)
-            {
-                int sx = Math.Clamp(x, 0, s.Width - 1);
-                int from = (sy * s.Width + sx) * 4, to = ((y0 + y) * intoWidth + x0 + x) * 4;
-                into[to] = s.Rgba[from];
-                into[to + 1] = s.Rgba[from + 1];
-                into[to + 2] = s.Rgba[from + 2];
-                into[to + 3] = s.Rgba[from + 3];
-            }
+            var row = s.Rgba.AsSpan(sy * rowBytes, rowBytes);
+            int to = ((y0 + y) * intoWidth + x0) * 4;
+            row.CopyTo(into.AsSpan(to, rowBytes));
+            if (reach == 0) continue;
+            row[..4].CopyTo(into.AsSpan(to - 4, 4));
+            row[^4..].CopyTo(into.AsSpan(to + rowBytes, 4));
         }
     }
 

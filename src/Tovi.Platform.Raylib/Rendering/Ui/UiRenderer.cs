@@ -30,6 +30,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Raylib_cs.Texture2D> _atlasSprites = new();
     private readonly HashSet<uint> _known = new();
     private bool _atlasStale = true;
+    private bool _drewFirstFrame;
 
     private readonly Tovi.Engine.Diagnostics.Log _log;
 
@@ -51,7 +52,10 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(World world)
     {
-        if (_atlasStale) RebuildAtlas();
+        // The first frame goes out without the atlas (each texture drawn on its own): packing it takes tens of
+        // milliseconds that would hold back the first picture; the second frame packs it.
+        if (_atlasStale && _drewFirstFrame) RebuildAtlas();
+        _drewFirstFrame = true;
         _layouts.NextFrame();
         UiDrawList.Collect(world, _items);
         for (int i = 0; i < _items.Count; i++)
@@ -80,7 +84,7 @@ internal sealed class UiRenderer : IDisposable
                     if (_textures.GetFile(Path.GetFullPath(file), file) is { } tex) Remember(tex, isFont: false);
         }
         if (_fonts.Get(null) is { HasTexture: true } fallback) Remember(fallback.Texture, isFont: true);
-        _atlas.Build(_atlasFonts, _atlasSprites);
+        _atlas.Build(_atlasFonts, _atlasSprites, _fonts.TakePixels);
         _log.Debug($"UI atlas: {_atlasFonts.Count} fonts and {_atlasSprites.Count} sprites in {_atlas.Width}×{_atlas.Height} px");
     }
 
