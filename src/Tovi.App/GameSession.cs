@@ -81,7 +81,11 @@ public sealed class GameSession : IDisposable
         if (options.Level is int level) LevelOverride.Apply(World.Preferences, Store, level, Log);
         if (options.ColourAssist) LevelOverride.ApplyColourAssist(World.Preferences, Store, Log);
         // A new player's id is random: a recorded run makes it first, so that the save it starts from holds it.
-        if (options.RecordFile != null) ToviGamesUtility.GetUserId(World.Preferences);
+        if (options.RecordFile != null)
+        {
+            ToviGamesUtility.GetUserId(World.Preferences);
+            World.Preferences.Saves.Wait(); // the start save is read back from the file just below
+        }
         string prefsFile = Path.Combine(DataFolderPath, PreferencesStore.FileName);
         StartSave = File.Exists(prefsFile) ? File.ReadAllText(prefsFile) : null;
         Log.Info($"Tovi starting ({(headless ? "headless" : "window")}, seed {World.Random.Seed}, data in {DataFolderPath})");
