@@ -58,6 +58,8 @@ public sealed class GameSession : IDisposable
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
         World.DataFolder = DataFolderProblem == null ? DataFolderPath : null;
         if (options.WallClockStart is DateTime start) World.WallClock = new RunWallClock(start, () => World.Time.UnscaledTime);
+        // Compiling ahead keeps the first ragdoll's frame short, but its timing shows in the results: only for free play.
+        CodeWarmUp.Enabled = !headless && options.RecordFile == null && !options.FixedStep;
         if (options.RecordFile != null || options.ReplayFile != null || options.FixedStep)
         {
             // A recorded or fixed-step run loads in the frame, as headless does, so it activates scenes on the same

@@ -6,10 +6,15 @@ namespace Tovi.Engine.Diagnostics;
 /// <summary>
 /// Compiles code ahead of its first call on a background thread, so that the first time a rare path runs in play
 /// (the first ragdoll of a level: its joints, contacts and solver) it does not stall that frame by tens of
-/// milliseconds. Each assembly part is queued once per process; the game's results do not depend on it.
+/// milliseconds. Each assembly part is queued once per process. Off unless the session turns it on: code compiled
+/// ahead can round floating point differently from the code it replaces on whichever frame it lands, so runs
+/// that must repeat exactly (headless, fixed-step, recorded) leave it off.
 /// </summary>
 public static class CodeWarmUp
 {
+    /// <summary>True lets <see cref="Queue"/> compile ahead; the interactive window turns it on.</summary>
+    public static bool Enabled { get; set; }
+
     private static readonly object Gate = new();
     private static readonly HashSet<string> Queued = new(StringComparer.Ordinal);
     private static readonly Queue<(Assembly Assembly, string? Namespace)> Work = new();
@@ -22,6 +27,7 @@ public static class CodeWarmUp
     public static void Queue(Assembly assembly, string? namespacePrefix = null)
     {
         ArgumentNullException.ThrowIfNull(assembly);
+        if (!Enabled) return;
         lock (Gate)
         {
             if (!Queued.Add(assembly.FullName + "|" + namespacePrefix)) return;
