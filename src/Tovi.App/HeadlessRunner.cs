@@ -13,13 +13,16 @@ public static class HeadlessRunner
     {
         long frames = (long)Math.Round(seconds / FrameSeconds);
         var clock = new Stopwatch();
+        // Headless, every frame's work runs on this thread (scenes load in the frame, saves write at once), so this
+        // thread's count is the frame's; the all-threads count stops every thread to read, which many worlds side by
+        // side in one process (tests, the autoplayer) pay for dearly.
         for (long f = 0; f < frames && !world.QuitRequested && !(until?.Invoke() ?? false); f++)
         {
-            long before = GC.GetTotalAllocatedBytes(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             world.Tick(FrameSeconds);
             double ms = clock.Elapsed.TotalMilliseconds;
-            stats.Add(ms, GC.GetTotalAllocatedBytes(true) - before);
+            stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 }

@@ -7,7 +7,10 @@ namespace Tovi.Autoplay.Tests;
 /// <summary>
 /// The committed demo inputs are the autoplayer's recordings: playing each level again regenerates the same
 /// file, and the shipped app replaying that file, with any seed, gives the recorded run: a win, then NEXT.
+/// Run alone: the physics library numbers bodies from one process-wide counter, so a world stepping beside
+/// another test's would draw different numbers and the recording could come out otherwise.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class DemoReplayTests
 {
     public static TheoryData<int> Levels()
@@ -65,4 +68,10 @@ public class DemoReplayTests
             dir.Delete(recursive: true);
         }
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Runs with no other test beside it";
 }

@@ -75,7 +75,9 @@ public static class Program
     {
         Directory.CreateDirectory(outDir);
         var results = new PlayResult[levels.Count];
-        Parallel.For(0, levels.Count, i => results[i] = Autoplayer.Play(new PlayRequest(levels[i], strategy, seed, root)));
+        // One level after another: the physics library numbers bodies from one counter for the whole process, so
+        // worlds stepping side by side draw interleaved numbers, and a recording would depend on the timing.
+        for (int i = 0; i < levels.Count; i++) results[i] = Autoplayer.Play(new PlayRequest(levels[i], strategy, seed, root));
         int failed = 0;
         foreach (var r in results)
         {
