@@ -69,7 +69,7 @@ public sealed class PlayerMovement : Component
             Transform.LocalEulerAngles = new Vector3(e.X, e.Y + 180f, e.Z);
             TurnArounds++;
         }
-        Run.After(World, TurnCooldown, EndTurn);
+        Run.After(World, TurnCooldown, static (PlayerMovement m) => m.EndTurn(), this);
     }
 
     private void EndTurn()
@@ -92,12 +92,11 @@ public sealed class PlayerMovement : Component
         go.GetComponent<IRotater>()?.ColliderRotater(GameObject);
         if (go.CompareTag(RoadTag))
         {
-            var road = go.Transform;
-            Run.After(World, ParentDelay, () =>
+            Run.After(World, ParentDelay, static (PlayerMovement m, Transform road) =>
             {
                 // Either side may be gone by then (a level left, a piece removed).
-                if (!IsDestroyed && !road.IsDestroyed && !road.GameObject.IsDestroyed) Transform.SetParent(road, keepWorldPose: true);
-            });
+                if (!m.IsDestroyed && !road.IsDestroyed && !road.GameObject.IsDestroyed) m.Transform.SetParent(road, keepWorldPose: true);
+            }, this, go.Transform);
         }
         if (go.CompareTag(TeleportTag)) Teleport();
         if (go.CompareTag(FinishTag)) Finish();
@@ -141,10 +140,9 @@ public sealed class PlayerMovement : Component
         isEnter = false;
         var rotater = other.GameObject.GetComponent<IRotater>();
         if (rotater == null) return;
-        var left = other.GameObject;
-        Run.After(World, ExitDelay, () =>
+        Run.After(World, ExitDelay, static (PlayerMovement m, GameObject left) =>
         {
-            if (!IsDestroyed && !isEnter && !left.IsDestroyed) rotater.ExitColliderRotater(GameObject);
-        });
+            if (!m.IsDestroyed && !m.isEnter && !left.IsDestroyed) left.GetComponent<IRotater>()?.ExitColliderRotater(m.GameObject);
+        }, this, other.GameObject);
     }
 }
