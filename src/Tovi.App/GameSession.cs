@@ -55,6 +55,8 @@ public sealed class GameSession : IDisposable
             ?? throw new UsageException("content/ not found; run from the repository or pass --content DIR");
         Store = EngineSetup.CreateStore(contentRoot, Log, GameAssemblies);
         World = EngineSetup.CreateWorld(Store, options.Seed, headless);
+        // A busy road (pieces flying, ragdolls) then finds the solver's pools full: no growing mid-play.
+        World.System<Tovi.Engine.Physics.PhysicsSystem>().PrewarmSolverPools(Tovi.Engine.Physics.PhysicsSystem.PrewarmedContacts);
         World.DataFolder = DataFolderProblem == null ? DataFolderPath : null;
         if (options.WallClockStart is DateTime start) World.WallClock = new RunWallClock(start, () => World.Time.UnscaledTime);
         if (options.RecordFile != null || options.ReplayFile != null)

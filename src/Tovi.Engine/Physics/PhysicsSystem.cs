@@ -39,6 +39,36 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _endCollide = OnEndCollide;
     }
 
+    /// <summary>Contacts (and islands) the app has the solver's pools hold from the start.</summary>
+    public const int PrewarmedContacts = 384;
+
+    /// <summary>
+    /// The solver keeps contact records and islands in pools that grow to the most ever alive at once: the busiest
+    /// moment of a level (a car in pieces on the road) would grow them mid-play. This fills them, by boxes resting
+    /// on a floor for one step far below everything; only before any collider or body of the game exists (a step
+    /// would move them), else nothing happens. It takes some milliseconds, so the app asks for it, not every world.
+    /// </summary>
+    public void PrewarmSolverPools(int count)
+    {
+        if (_nextColliderId > 1 || _rigidbodies.Count > 0 || count <= 0) return;
+        const float below = -10_000f;
+        var floor = _world.CreateRigidBody();
+        floor.AddShape(new BoxShape(count * 2f + 4f, 1f, 4f));
+        floor.MotionType = MotionType.Static;
+        floor.Position = new JVector(0f, below, 0f);
+        var boxes = new RigidBody[count];
+        for (int i = 0; i < count; i++)
+        {
+            var box = _world.CreateRigidBody();
+            box.AddShape(new BoxShape(1f));
+            box.Position = new JVector(i * 2f - count, below + 0.9f, 0f);
+            boxes[i] = box;
+        }
+        _world.Step(1f / 60f, false);
+        foreach (var box in boxes) _world.Remove(box);
+        _world.Remove(floor);
+    }
+
     /// <summary>After the components' FixedUpdate; before anything that reads poses in Update.</summary>
     public override int Order => 0;
 
@@ -167,7 +197,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (!collider.Registered) return;
         collider.Registered = false;
         _pending.Remove(collider);
-        Detach(collider);
+        Detach(collider, keepShapes: true);
         if (collider is WheelCollider wheel) _wheels.Remove(wheel);
     }
 
@@ -244,15 +274,22 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         collider.Body = body;
         body.Colliders.Add(collider);
         if (collider is WheelCollider wheel) body.Wheels.Add(wheel);
-        _shapeScratch.Clear();
-        collider.BuildShapes(collider.Transform.LossyScale, _shapeScratch);
-        foreach (var raw in _shapeScratch)
+        var scale = collider.Transform.LossyScale;
+        if (collider.SpareShapes.Count > 0 && collider.TryShapeKey(out var key) && (key.A, key.B, scale, toBody) == collider.SpareKey)
         {
-            var shape = toBody.IsIdentity ? raw : new TransformedShape(raw, toBody.Translation.ToJ(), ToJMatrix(toBody));
-            collider.Shapes.Add(shape);
-            body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _shapeOwners[shape.ShapeId] = collider;
+            foreach (var shape in collider.SpareShapes) AddShape(collider, body, shape);
+            collider.SpareShapes.Clear();
         }
+        else
+        {
+            collider.SpareShapes.Clear();
+            _shapeScratch.Clear();
+            collider.BuildShapes(scale, _shapeScratch);
+            foreach (var raw in _shapeScratch)
+                AddShape(collider, body, toBody.IsIdentity ? raw : new TransformedShape(raw, toBody.Translation.ToJ(), ToJMatrix(toBody)));
+        }
+        collider.BuiltScale = scale;
+        collider.BuiltPose = toBody;
         body.FindSoleShapeOwner();
         if (collider.isTrigger) _triggers.Add(collider);
         // A new shape may start inside a trigger without anything moving.
@@ -260,7 +297,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (body.Rigidbody != null) body.Rigidbody.UpdateMass();
     }
 
-    private void Detach(Collider collider)
+    private void AddShape(Collider collider, PhysicsBody body, RigidBodyShape shape)
+    {
+        collider.Shapes.Add(shape);
+        body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapeOwners[shape.ShapeId] = collider;
+    }
+
+    private void Detach(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
         if (body == null) return;
@@ -268,6 +312,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             _shapeOwners.Remove(shape.ShapeId);
             if (body.Solver.Shapes.Contains(shape)) body.Solver.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.SpareShapes.Clear();
+        // Only a collider on a rigidbody keeps them: a static one gets a new solver body each time anyway.
+        if (keepShapes && body.Rigidbody != null && collider.TryShapeKey(out var key))
+        {
+            collider.SpareShapes.AddRange(collider.Shapes);
+            collider.SpareKey = (key.A, key.B, collider.BuiltScale, collider.BuiltPose);
         }
         collider.Shapes.Clear();
         body.Colliders.Remove(collider);
