@@ -4,6 +4,7 @@ using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Routines;
 using Tovi.Engine.Tweens;
+using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 
 namespace Tovi.Game.Modules.Runner;
@@ -24,6 +25,8 @@ public sealed class PlayerMovement : Component
     public const float FollowFraction = 0.6f;
     public const float ParentDelay = 0.1f, ExitDelay = 0.1f;
     public const float TeleportShrink = 1.8f;
+    /// <summary>The teleport's long leg is faster than this (m/s): the camera is carried along it.</summary>
+    public const float TeleportCarrySpeed = 20f;
 
     public float playerGoAxis = 20f;
     public bool isOnRoad;
@@ -124,8 +127,11 @@ public sealed class PlayerMovement : Component
         {
             if (IsDestroyed) return;
             var to = teleportPos != null && !teleportPos.IsDestroyed ? teleportPos.Position : t.Position;
+            var follow = World.FindObjectOfType<CameraSmoothFollowTovi>();
+            if (follow != null) follow.carrySpeed = TeleportCarrySpeed;
             t.TweenMove(to, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
+                if (follow is { IsDestroyed: false }) follow.carrySpeed = 0f;
                 if (IsDestroyed) return;
                 SetStatus(GameStatus.Run);
                 t.TweenScale(t.LocalScale * TeleportShrink, 0.5f);
