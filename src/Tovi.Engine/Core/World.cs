@@ -98,6 +98,9 @@ public sealed partial class World
     /// <summary>Raised once per frame after the frame completes; the host draws after it.</summary>
     public event Action? FrameCompleted;
 
+    /// <summary>The <see cref="RunHost"/> last found for the active scene.</summary>
+    internal RunHost? CachedRunHost;
+
     // ---- systems ------------------------------------------------------------------------
 
     public T AddSystem<T>(T system) where T : EngineSystem

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Tovi.Engine.Diagnostics;
@@ -31,6 +32,12 @@ public sealed class Log
     public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>A formatted debug line: below <see cref="MinimumLevel"/> nothing is formatted (no text made on busy frames).</summary>
+    public void Debug([InterpolatedStringHandlerArgument("")] ref DebugLineHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -144,4 +151,26 @@ public sealed class MemoryLogSink : ILogSink
     public List<(LogLevel Level, string Line)> Lines { get; } = new();
     public void Write(LogLevel level, string line) => Lines.Add((level, line));
     public bool Contains(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
+}
+
+/// <summary>Builds a debug line only when the log shows debug lines.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugLineHandler
+{
+    private DefaultInterpolatedStringHandler _inner;
+
+    public DebugLineHandler(int literalLength, int formattedCount, Log log, out bool enabled)
+    {
+        Enabled = enabled = log.MinimumLevel <= LogLevel.Debug;
+        _inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    public bool Enabled { get; }
+
+    public void AppendLiteral(string value) => _inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
+
+    internal string ToStringAndClear() => _inner.ToStringAndClear();
 }

@@ -76,7 +76,7 @@ public sealed class HapticsService
     public bool Preset(int kind)
     {
         string name = HapticPresets.NameOf(kind);
-        if (!Accepting($"preset {name}")) return false;
+        if (!_active) { Log?.Debug($"Haptic preset {name} ignored: haptics are off"); return false; }
         if (!HapticPresets.TryGet(kind, out var pulse))
         {
             Log?.Debug($"Haptic preset {name}: nothing to play");
@@ -101,7 +101,7 @@ public sealed class HapticsService
     {
         intensity = Unit(intensity);
         sharpness = Unit(sharpness);
-        if (!Accepting($"transient {Text(intensity)}/{Text(sharpness)}")) return false;
+        if (!_active) { Log?.Debug($"Haptic transient {Text(intensity)}/{Text(sharpness)} ignored: haptics are off"); return false; }
         Log?.Debug($"Haptic transient {Text(intensity)}/{Text(sharpness)}");
         StartPulse(intensity, sharpness, HapticPresets.TransientDuration(sharpness));
         return true;
@@ -112,14 +112,13 @@ public sealed class HapticsService
     {
         intensity = Unit(intensity);
         sharpness = Unit(sharpness);
-        string what = $"continuous {Text(intensity)}/{Text(sharpness)} for {Text(duration)} s";
-        if (!Accepting(what)) return false;
+        if (!_active) { Log?.Debug($"Haptic continuous {Text(intensity)}/{Text(sharpness)} for {Text(duration)} s ignored: haptics are off"); return false; }
         if (!(duration > 0f) || float.IsInfinity(duration))
         {
-            Log?.Debug($"Haptic {what}: the duration must be a positive number; nothing played");
+            Log?.Debug($"Haptic continuous {Text(intensity)}/{Text(sharpness)} for {Text(duration)} s: the duration must be a positive number; nothing played");
             return false;
         }
-        Log?.Debug("Haptic " + what);
+        Log?.Debug($"Haptic continuous {Text(intensity)}/{Text(sharpness)} for {Text(duration)} s");
         _continuous = new Layer { Intensity = intensity, Sharpness = sharpness, Until = Clock() + duration };
         Refresh();
         return true;
@@ -160,13 +159,6 @@ public sealed class HapticsService
         var felt = _pulse;
         if (held && _continuous.Intensity > felt.Intensity) felt.Intensity = _continuous.Intensity;
         return felt;
-    }
-
-    private bool Accepting(string what)
-    {
-        if (_active) return true;
-        Log?.Debug($"Haptic {what} ignored: haptics are off");
-        return false;
     }
 
     private static float Unit(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -17,6 +17,21 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal bool Registered;
 
+    // The shapes of the last time this collider was switched off, kept for switching it on again with the same
+    // sizes, scale and place on its body (a car's box off and on when it bursts): no new solver shapes then.
+    internal readonly List<RigidBodyShape> SpareShapes = new();
+    internal (Vector3 A, Vector3 B, Vector3 Scale, Matrix4x4 Pose) SpareKey;
+    // The scale and place on the body the current shapes were built for.
+    internal Vector3 BuiltScale;
+    internal Matrix4x4 BuiltPose;
+
+    /// <summary>The values the shapes are built from, when this kind of collider can reuse its shapes.</summary>
+    internal virtual bool TryShapeKey(out (Vector3 A, Vector3 B) key)
+    {
+        key = default;
+        return false;
+    }
+
     /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 

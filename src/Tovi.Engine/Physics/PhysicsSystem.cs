@@ -171,7 +171,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (!collider.Registered) return;
         collider.Registered = false;
         _pending.Remove(collider);
-        Detach(collider);
+        Detach(collider, keepShapes: true);
         if (collider is WheelCollider wheel) _wheels.Remove(wheel);
     }
 
@@ -249,15 +249,22 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         collider.Body = body;
         body.Colliders.Add(collider);
         if (collider is WheelCollider wheel) body.Wheels.Add(wheel);
-        _shapeScratch.Clear();
-        collider.BuildShapes(collider.Transform.LossyScale, _shapeScratch);
-        foreach (var raw in _shapeScratch)
+        var scale = collider.Transform.LossyScale;
+        if (collider.SpareShapes.Count > 0 && collider.TryShapeKey(out var key) && (key.A, key.B, scale, toBody) == collider.SpareKey)
         {
-            var shape = toBody.IsIdentity ? raw : new TransformedShape(raw, toBody.Translation.ToJ(), ToJMatrix(toBody));
-            collider.Shapes.Add(shape);
-            body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _shapeOwners[shape.ShapeId] = collider;
+            foreach (var shape in collider.SpareShapes) AddShape(collider, body, shape);
+            collider.SpareShapes.Clear();
         }
+        else
+        {
+            collider.SpareShapes.Clear();
+            _shapeScratch.Clear();
+            collider.BuildShapes(scale, _shapeScratch);
+            foreach (var raw in _shapeScratch)
+                AddShape(collider, body, toBody.IsIdentity ? raw : new TransformedShape(raw, toBody.Translation.ToJ(), ToJMatrix(toBody)));
+        }
+        collider.BuiltScale = scale;
+        collider.BuiltPose = toBody;
         body.FindSoleShapeOwner();
         if (collider.isTrigger) _triggers.Add(collider);
         // A new shape may start inside a trigger without anything moving.
@@ -265,7 +272,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (body.Rigidbody != null) body.Rigidbody.UpdateMass();
     }
 
-    private void Detach(Collider collider)
+    private void AddShape(Collider collider, PhysicsBody body, RigidBodyShape shape)
+    {
+        collider.Shapes.Add(shape);
+        body.Solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapeOwners[shape.ShapeId] = collider;
+    }
+
+    private void Detach(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
         if (body == null) return;
@@ -273,6 +287,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             _shapeOwners.Remove(shape.ShapeId);
             if (body.Solver.Shapes.Contains(shape)) body.Solver.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.SpareShapes.Clear();
+        // Only a collider on a rigidbody keeps them: a static one gets a new solver body each time anyway.
+        if (keepShapes && body.Rigidbody != null && collider.TryShapeKey(out var key))
+        {
+            collider.SpareShapes.AddRange(collider.Shapes);
+            collider.SpareKey = (key.A, key.B, collider.BuiltScale, collider.BuiltPose);
         }
         collider.Shapes.Clear();
         body.Colliders.Remove(collider);

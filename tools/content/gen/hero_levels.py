@@ -253,7 +253,8 @@ def door(z, tag, word, colour):
         shape("PostL", "cube", [-ROAD_WIDTH / 2 + 0.3, 2.4, 0], [0.5, 4.8, 0.5], "Paint", [0.95, 0.95, 0.98, 1]),
         shape("PostR", "cube", [ROAD_WIDTH / 2 - 0.3, 2.4, 0], [0.5, 4.8, 0.5], "Paint", [0.95, 0.95, 0.98, 1]),
         shape("Panel", "cube", [0, 2.4, 0], [ROAD_WIDTH - 1, 4.4, 0.1], "SunDisc", colour),
-        label3d("Word", word, [0, 5.4, -0.3], 1.3, [1, 1, 1, 1]),
+        # On the panel, not above it: a word up at the camera's height sweeps right past the lens as the door goes by.
+        label3d("Word", word, [0, 3.2, -0.3], 1.3, [1, 1, 1, 1]),
         node("Trigger", tag=tag, layer=ZONE_LAYER, position=[0, 1.5, 0],
              components=[{"type": "BoxCollider", "isTrigger": True, "size": [ROAD_WIDTH, 3, 0.6]}]),
     ])

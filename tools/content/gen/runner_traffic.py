@@ -172,12 +172,31 @@ def car(name, colour, truck=False):
         {"type": "TrafficCar"}], children=[look])
 
 
+WIND_STREAK_MESH = "Runner/WindStreak"
+
+
+def wind_streak_mesh(width=0.05):
+    """A streak one unit long along z: two crossed thin quads, both windings, so it reads from any side."""
+    vertices, normals, indices = [], [], []
+    w = width / 2
+    for normal, corners in (((0, 1, 0), [(-w, 0, -0.5), (w, 0, -0.5), (w, 0, 0.5), (-w, 0, 0.5)]),
+                            ((1, 0, 0), [(0, -w, -0.5), (0, -w, 0.5), (0, w, 0.5), (0, w, -0.5)])):
+        for n, order in ((normal, corners), (tuple(-c for c in normal), corners[::-1])):
+            base = len(vertices)
+            vertices += [list(p) for p in order]
+            normals += [list(n)] * 4
+            indices += [base, base + 1, base + 2, base, base + 2, base + 3]
+    return {"format": 1, "vertices": vertices, "normals": normals, "indices": indices}
+
+
 def wind(name, x):
+    # Streaks along the road (the mesh is long in z and drawn unturned), not dots: they read as wind rushing by.
     return node(name, id=name[0].lower() + name[1:], position=[x, 1.5, 14], components=[{
         "type": "ParticleSystem", "playOnAwake": False, "looping": True, "duration": 1.0,
-        "startLifetime": [0.3, 0.5], "startSpeed": [40, 60], "startSize": [0.08, 0.16],
+        "startLifetime": [0.3, 0.5], "startSpeed": [40, 60], "startSize": [1.6, 3.2],
         "startColor": [1, 1, 1, 0.8], "gravityModifier": 0, "simulationSpace": "World", "maxParticles": 120,
         "emissionRate": 160, "shape": "Box", "shapeBox": [6, 3, 1], "material": "Spark",
+        "renderMode": "Mesh", "mesh": WIND_STREAK_MESH,
         "colorOverLifetime": [{"time": 0, "color": [1, 1, 1, 0]}, {"time": 0.2, "color": [1, 1, 1, 1]},
                               {"time": 1, "color": [1, 1, 1, 0]}]}], rotation=[0, 180, 0])
 

@@ -8,6 +8,12 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    internal override bool TryShapeKey(out (Vector3 A, Vector3 B) key)
+    {
+        key = (center, size);
+        return true;
+    }
+
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(size * scale);

@@ -8,9 +8,9 @@ namespace Tovi.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    // Ragdolls touch a lot at once (each part its neighbours and the floor, a few falling together): room for that from the start.
-    private readonly ContactPairSet _collisions = new(512);
-    private readonly ContactPairSet _overlaps = new();
+    // Room from the start for a busy road (cars, flying pieces, ragdolls), so a crowded moment does not grow the pools.
+    private readonly ContactPairSet _collisions = new(reserve: 512);
+    private readonly ContactPairSet _overlaps = new(reserve: 128);
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Collision _collisionForA = new(), _collisionForB = new();
     private readonly Action<Arbiter> _beginCollide, _endCollide;

@@ -36,6 +36,8 @@ public sealed class PlayerCollider : Component, IEnemy, Iitem
     private EnemyCollider? _enemy;
     private bool _hitPending;
     private RunHandle? _watchdog;
+    private Action? _resolveLateHit;
+    private readonly Queue<int> _gains = new(4);
 
     /// <summary>Enemies this runner beat.</summary>
     public int EnemiesBeaten { get; private set; }
@@ -103,7 +105,7 @@ public sealed class PlayerCollider : Component, IEnemy, Iitem
             SetStatus((int)attackType + AttackStatusBase);
             _hitPending = true;
             // A helmet or shield attack has no hit frame: resolve it once if nothing did.
-            _watchdog = Run.After(World, HitWatchdog, ResolveLateHit);
+            _watchdog = Run.After(World, HitWatchdog, _resolveLateHit ??= ResolveLateHit, _watchdog);
             return;
         }
         Beaten = true;
@@ -133,15 +135,16 @@ public sealed class PlayerCollider : Component, IEnemy, Iitem
         BlowsResolved++;
         EnemiesBeaten++;
         enemy.Beaten(Transform, punchPower);
-        Run.After(World, 0.3f, () => { if (!IsDestroyed) SetStatus(StatusAfterBlow); });
-        int gained = enemy.enemyPower;
-        Run.After(World, 0.6f, () => Absorb(gained));
-        Run.After(World, 1f, () =>
+        Run.After(World, 0.3f, static (PlayerCollider p) => { if (!p.IsDestroyed) p.SetStatus(StatusAfterBlow); }, this);
+        // The gains wait in order: every absorb comes the same delay after its blow.
+        _gains.Enqueue(enemy.enemyPower);
+        Run.After(World, 0.6f, static (PlayerCollider p) => p.Absorb(p._gains.Dequeue()), this);
+        Run.After(World, 1f, static (PlayerCollider p) =>
         {
-            if (IsDestroyed) return;
-            SetStatus(StatusRecovered);
-            Run.After(World, 0.2f, RunOn);
-        });
+            if (p.IsDestroyed) return;
+            p.SetStatus(StatusRecovered);
+            Run.After(p.World, 0.2f, static (PlayerCollider q) => q.RunOn(), p);
+        }, this);
         enemy.GetItem();
     }
 

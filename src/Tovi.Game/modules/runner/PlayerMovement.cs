@@ -4,6 +4,7 @@ using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Routines;
 using Tovi.Engine.Tweens;
+using Tovi.Game.Cameras;
 using Tovi.Game.Level;
 
 namespace Tovi.Game.Modules.Runner;
@@ -24,6 +25,8 @@ public sealed class PlayerMovement : Component
     public const float FollowFraction = 0.6f;
     public const float ParentDelay = 0.1f, ExitDelay = 0.1f;
     public const float TeleportShrink = 1.8f;
+    /// <summary>The teleport's long leg is faster than this (m/s): the camera is carried along it.</summary>
+    public const float TeleportCarrySpeed = 20f;
 
     public float playerGoAxis = 20f;
     public bool isOnRoad;
@@ -69,7 +72,7 @@ public sealed class PlayerMovement : Component
             Transform.LocalEulerAngles = new Vector3(e.X, e.Y + 180f, e.Z);
             TurnArounds++;
         }
-        Run.After(World, TurnCooldown, EndTurn);
+        Run.After(World, TurnCooldown, static (PlayerMovement m) => m.EndTurn(), this);
     }
 
     private void EndTurn()
@@ -92,12 +95,11 @@ public sealed class PlayerMovement : Component
         go.GetComponent<IRotater>()?.ColliderRotater(GameObject);
         if (go.CompareTag(RoadTag))
         {
-            var road = go.Transform;
-            Run.After(World, ParentDelay, () =>
+            Run.After(World, ParentDelay, static (PlayerMovement m, Transform road) =>
             {
                 // Either side may be gone by then (a level left, a piece removed).
-                if (!IsDestroyed && !road.IsDestroyed && !road.GameObject.IsDestroyed) Transform.SetParent(road, keepWorldPose: true);
-            });
+                if (!m.IsDestroyed && !road.IsDestroyed && !road.GameObject.IsDestroyed) m.Transform.SetParent(road, keepWorldPose: true);
+            }, this, go.Transform);
         }
         if (go.CompareTag(TeleportTag)) Teleport();
         if (go.CompareTag(FinishTag)) Finish();
@@ -125,8 +127,11 @@ public sealed class PlayerMovement : Component
         {
             if (IsDestroyed) return;
             var to = teleportPos != null && !teleportPos.IsDestroyed ? teleportPos.Position : t.Position;
+            var follow = World.FindObjectOfType<CameraSmoothFollowTovi>();
+            if (follow != null) follow.carrySpeed = TeleportCarrySpeed;
             t.TweenMove(to, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
+                if (follow is { IsDestroyed: false }) follow.carrySpeed = 0f;
                 if (IsDestroyed) return;
                 SetStatus(GameStatus.Run);
                 t.TweenScale(t.LocalScale * TeleportShrink, 0.5f);
@@ -141,10 +146,9 @@ public sealed class PlayerMovement : Component
         isEnter = false;
         var rotater = other.GameObject.GetComponent<IRotater>();
         if (rotater == null) return;
-        var left = other.GameObject;
-        Run.After(World, ExitDelay, () =>
+        Run.After(World, ExitDelay, static (PlayerMovement m, GameObject left) =>
         {
-            if (!IsDestroyed && !isEnter && !left.IsDestroyed) rotater.ExitColliderRotater(GameObject);
-        });
+            if (!m.IsDestroyed && !m.isEnter && !left.IsDestroyed) left.GetComponent<IRotater>()?.ExitColliderRotater(m.GameObject);
+        }, this, other.GameObject);
     }
 }

@@ -37,7 +37,7 @@ public abstract class RotaterPointBase : Component
         if (!isRight) angleY = -angleY;
     }
 
-    protected void SetBox(GameObject? target, bool on)
+    protected static void SetBox(GameObject? target, bool on)
     {
         var box = target?.GetComponent<BoxCollider>();
         if (box != null) box.Enabled = on;
@@ -64,7 +64,7 @@ public sealed class RotaterPointCollider : RotaterPointBase
         var t = other.Transform;
         t.TweenLocalRotate(new Vector3(0f, t.LocalEulerAngles.Y + angleY, 0f), 0.01f);
         SetBox(otherPoint, false);
-        Run.After(World, ReopenDelay, Reopen);
+        Run.After(World, ReopenDelay, static (RotaterPointCollider r) => r.Reopen(), this);
     }
 
     private void Reopen()
@@ -93,14 +93,14 @@ public sealed class SingleRotaterCollider : RotaterPointBase
     {
         if (isSingle) return;
         SetBox(otherPoint, false);
-        var partner = otherPoint;
-        Run.After(World, ReopenDelay, () => { if (partner is { IsDestroyed: false }) SetBox(partner, true); });
+        if (otherPoint is not { } partner) return;
+        Run.After(World, ReopenDelay, static (GameObject p) => { if (!p.IsDestroyed) SetBox(p, true); }, partner);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         Turn(other.Transform, angleY);
         SetBox(GameObject, false);
-        Run.After(World, ReopenDelay, () => { if (!IsDestroyed) SetBox(GameObject, true); });
+        Run.After(World, ReopenDelay, static (SingleRotaterCollider r) => { if (!r.IsDestroyed) SetBox(r.GameObject, true); }, this);
     }
 }
