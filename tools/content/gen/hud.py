@@ -267,7 +267,7 @@ def notices():
         label("Text", "TAP TAP TAP!", 96, outline=NAVY, outline_width=8)], _clip_player("LevelUI/TapPulse"),
         id="taptaptap", active=False)
     start = button("StartGameButton", "TAP TO START", rect((0.5, 0), pos=(0, 520), size=(640, 170)), GREEN,
-                   [call("levelUI", "StartLevel")], id="startGameButton", caption_size=76, radius=85)
+                   [call("levelUI", "StartLevel")], id="startGameButton", caption_size=76, radius=85, main=True)
     start["active"] = False
     connection = element("InternetConnectionPopup", stretch(), image(SHADE), {"type": "InternetCheck"},
                          id="internetPopup", active=False, children=[

@@ -32,7 +32,7 @@ def exit_panel():
         button("YesButton", "YES", rect((0.5, 0), pivot=(0.5, 0), pos=(-195, 80), size=(340, 150)), RED,
                [call("root", "ExitTheGame")]),
         button("NoButton", "NO", rect((0.5, 0), pivot=(0.5, 0), pos=(195, 80), size=(340, 150)), GREEN,
-               [call("root", "OpenClosePanel")]),
+               [call("root", "OpenClosePanel")], main=True),
     ])
     return canvas("ExitPanel", 900, image(SHADE), id="exitPanel", active=False, children=[dialog])
 
