@@ -24,6 +24,7 @@ public sealed class ColourAssist : EngineSystem
     public const Key ToggleKey = Key.F2;
 
     private static readonly string[] PaintedTags = { "Door", "Ground", "Obstacle" };
+    private const float FlatHeight = 0.2f;
 
     private readonly List<GameObject> _labels = new();
     private readonly List<GameObject> _marks = new();
@@ -58,9 +59,23 @@ public sealed class ColourAssist : EngineSystem
         _slider = World.FindObjectOfType<UIManager>(includeInactive: true)?.colorShiftingSlider;
         if (_slider != null && _marks.Count == 0) MarkSlider(_slider);
         var holders = new HashSet<GameObject>();
+        var stretches = new List<GameObject>();
         foreach (var tag in PaintedTags)
             foreach (var go in World.FindObjectsWithTag(tag))
-                if (PaintHolder(go) is { } holder && holders.Add(holder)) LabelPaint(holder);
+                if (PaintHolder(go) is { } holder && holders.Add(holder))
+                {
+                    if (IsFlat(holder)) stretches.Add(holder);
+                    else LabelPaint(holder);
+                }
+        // Painted stretches along the road: a label only where the band changes, so a long run of one hue reads once.
+        stretches.Sort(static (a, b) => Paint(a.Transform)!.Transform.Position.Z.CompareTo(Paint(b.Transform)!.Transform.Position.Z));
+        int previous = -1;
+        foreach (var stretch in stretches)
+        {
+            int band = Band(stretch);
+            if (band != previous) LabelPaint(stretch);
+            previous = band;
+        }
         Component? car = (Component?)World.FindObjectOfType<ToviPlayerController>() ?? World.FindObjectOfType<CarMovement>();
         if (car != null) _carLabel = AddLabel(car.Transform, new Vector3(0f, 2.2f, 0f), flat: false, 0.7f, HueBands.Labels[0], faceCamera: true);
         _carBand = -1;
@@ -103,14 +118,18 @@ public sealed class ColourAssist : EngineSystem
     private static MeshRenderer? Paint(Transform t) =>
         t.ChildCount > 1 && t.GetChild(1).GameObject.GetComponent<MeshRenderer>() is { SharedMaterial: not null } r ? r : null;
 
+    private static int Band(GameObject holder) => HueBands.IndexOf(ColorMatching.ColorToHSV(Paint(holder.Transform)!.SharedMaterial!.Color).H);
+
+    /// <summary>Flat paint is a stretch of road; the rest (gates, walls) stands.</summary>
+    private static bool IsFlat(GameObject holder) => Paint(holder.Transform)!.Transform.LocalScale.Y < FlatHeight;
+
     private void LabelPaint(GameObject holder)
     {
-        var paint = Paint(holder.Transform)!;
-        var p = paint.Transform;
-        int band = HueBands.IndexOf(ColorMatching.ColorToHSV(paint.SharedMaterial!.Color).H);
+        var p = Paint(holder.Transform)!.Transform;
+        int band = Band(holder);
         var scale = p.LocalScale;
         // Flat paint (a stretch of road) gets its label lying on it; standing paint above it, facing the driver.
-        bool flat = scale.Y < 0.2f;
+        bool flat = scale.Y < FlatHeight;
         var at = flat
             ? p.LocalPosition + new Vector3(0f, scale.Y * 0.5f + 0.04f, 0f)
             : p.LocalPosition + new Vector3(0f, scale.Y * 0.5f + 0.75f, -scale.Z * 0.5f - 0.3f);

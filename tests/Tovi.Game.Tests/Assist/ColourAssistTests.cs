@@ -89,4 +89,33 @@ public class ColourAssistTests
         Assert.Equal(on, run.Root.gameData.colourAssist);
         Assert.All(labels, l => Assert.Equal(on, l.GameObject.ActiveInHierarchy));
     }
+
+    /// <summary>Every race (levels at the race templates' places in the order): a painted stretch of road is labelled only where its band differs from the stretch before it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_painted_stretch_is_labelled_only_where_the_band_changes_along_the_road(int level)
+    {
+        using var run = new RaceRun(level);
+        run.Root.gameData!.colourAssist = true;
+        run.PlayUntil(6);
+        var stretches = run.World.FindObjectsWithTag("Ground")
+            .Select(g => g.Transform.ChildCount > 1 && g.Transform.GetChild(1).GameObject.GetComponent<MeshRenderer>() is { } r ? g : g.Transform.Parent?.GameObject)
+            .Where(g => g != null && g.Transform.ChildCount > 1 && g.Transform.GetChild(1).GameObject.GetComponent<MeshRenderer>() is { SharedMaterial: not null } r && r.Transform.LocalScale.Y < 0.2f)
+            .Distinct().Select(g => g!).OrderBy(g => g.Transform.GetChild(1).Position.Z).ToList();
+        Assert.NotEmpty(stretches);
+        int previous = -1, labelled = 0;
+        foreach (var stretch in stretches)
+        {
+            int band = HueBands.IndexOf(ColorMatching.ColorToHSV(stretch.Transform.GetChild(1).GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color).H);
+            bool hasLabel = Enumerable.Range(0, stretch.Transform.ChildCount).Any(i => stretch.Transform.GetChild(i).GameObject.Name == ColourAssist.LabelName);
+            Assert.Equal(band != previous, hasLabel);
+            if (hasLabel) labelled++;
+            previous = band;
+        }
+        Assert.True(labelled > 0);
+    }
 }

@@ -48,7 +48,8 @@ public class GamepadPlayTests
     public void After_the_demo_race_A_on_the_focused_NEXT_plays_the_next_level()
     {
         var input = RaceRun.Demo(1).Where(e => e.T < 48.0).ToList();
-        input.Add(Pad(50.0, "DpadDown"));
+        // Any press wakes the pad: the panel's main button has the focus at once.
+        input.Add(Pad(50.0, "Y"));
         input.Add(Pad(50.5, "A"));
         using var run = new RaceRun(1, input: input);
         run.PlayUntil(50.2);
@@ -58,5 +59,28 @@ public class GamepadPlayTests
         var levels = run.World.GetSystem<LevelHistory>()!.Levels;
         Assert.Equal(2, levels.Count);
         Assert.Equal(LevelHistory.Completed, levels[0].Result);
+    }
+
+    [Fact]
+    public void The_HUD_pause_button_takes_no_focus_at_the_start_A_in_play_does_not_pause_and_the_pause_panel_focuses_RESUME()
+    {
+        using var run = new RaceRun(1, input: [Stick(4.0, 1f), Stick(4.5, 0f), Pad(5.0, "A"), Pad(6.0, "Start"), Pad(6.5, "A"), Pad(7.0, "A")]);
+        var ui = run.World.System<UiEventSystem>();
+        var levelUi = run.World.FindObjectOfType<UIManager>(includeInactive: true)!;
+        run.PlayUntil(4.8);
+        Assert.True(levelUi.pauseButton!.ActiveInHierarchy);
+        Assert.Null(ui.Focused);
+        run.PlayUntil(5.2);
+        Assert.False(levelUi.IsPaused);
+
+        run.PlayUntil(6.2);
+        Assert.True(levelUi.IsPaused);
+        Assert.Equal("ResumeButton", ui.Focused?.Name);
+        run.PlayUntil(6.8);
+        Assert.False(levelUi.IsPaused);
+        // Back in play the reappearing pause button is not focused, so the next A does not pause again.
+        Assert.Null(ui.Focused);
+        run.PlayUntil(7.3);
+        Assert.False(levelUi.IsPaused);
     }
 }

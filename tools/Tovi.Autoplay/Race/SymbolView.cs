@@ -8,7 +8,7 @@ using Tovi.Game.Racing;
 namespace Tovi.Autoplay.Race;
 
 /// <summary>A colour-assist label on the road: where along the road its painted thing lies and what the label says.</summary>
-public readonly record struct SymbolMark(float ZMin, float ZMax, string Label);
+public readonly record struct SymbolMark(float ZMin, float ZMax, string Label, bool Road = false);
 
 /// <summary>
 /// The race as a player who cannot tell the hues apart sees it with colour assist on: the labels on the
@@ -20,6 +20,7 @@ public sealed class SymbolView
     private static readonly string[] PaintedTags = { "Door", "Ground", "Obstacle" };
 
     private readonly List<SymbolMark> _marks = new();
+    private readonly List<SymbolMark> _unlabelled = new();
     private readonly List<Text> _sliderMarks = new();
     private Component? _car;
     private TextLabel3D? _carLabel;
@@ -62,17 +63,39 @@ public sealed class SymbolView
         _car = (Component?)world.FindObjectOfType<ToviPlayerController>() ?? world.FindObjectOfType<CarMovement>();
         _carLabel = _car != null ? LabelUnder(_car.Transform) : null;
         _marks.Clear();
+        _unlabelled.Clear();
         foreach (var tag in PaintedTags)
             foreach (var go in world.FindObjectsWithTag(tag))
             {
                 var label = LabelUnder(go.Transform) ?? (go.Transform.Parent is { } p ? LabelUnder(p) : null);
-                if (label != null && RaceView.ZSpan(go, out float zMin, out float zMax)) _marks.Add(new SymbolMark(zMin, zMax, label.text));
+                if (!RaceView.ZSpan(go, out float zMin, out float zMax)) continue;
+                bool road = tag == "Ground";
+                if (label != null) _marks.Add(new SymbolMark(zMin, zMax, label.text, road));
+                // A stretch of road with no label goes on in the band of the stretch before it.
+                else if (road && IsPainted(go)) _unlabelled.Add(new SymbolMark(zMin, zMax, "", road));
             }
+        for (int i = 0; i < _unlabelled.Count; i++)
+        {
+            var gap = _unlabelled[i];
+            string? before = null;
+            float beforeZ = float.NegativeInfinity;
+            foreach (var m in _marks)
+                if (m.Road && m.ZMin < gap.ZMin && m.ZMin > beforeZ) (before, beforeZ) = (m.Label, m.ZMin);
+            _unlabelled[i] = gap with { Label = before ?? "" };
+        }
+        foreach (var gap in _unlabelled)
+            if (gap.Label.Length > 0) _marks.Add(gap);
         _marks.Sort((a, b) => a.ZMin.CompareTo(b.ZMin));
         _sliderMarks.Clear();
         foreach (var t in world.FindObjectsOfType<Text>(includeInactive: true))
             if (t.Name == ColourAssist.MarkName) _sliderMarks.Add(t);
     }
+
+    /// <summary>Painted, by its shape: the thing (or, for road pieces, its parent) holds a paint mesh as its second child.</summary>
+    private static bool IsPainted(GameObject go) =>
+        HasPaint(go.Transform) || (go.Transform.Parent is { } p && HasPaint(p));
+
+    private static bool HasPaint(Transform t) => t.ChildCount > 1 && t.GetChild(1).GameObject.GetComponent<MeshRenderer>() != null;
 
     private static TextLabel3D? LabelUnder(Transform t)
     {

@@ -5,6 +5,7 @@ using Tovi.Engine.Core;
 using Tovi.Engine.UI;
 using Tovi.Game.Level;
 using Tovi.Game.Modules.Runner;
+using Tovi.Game.UI;
 
 namespace Tovi.Autoplay.Runner;
 
@@ -58,7 +59,9 @@ public abstract class RunnerBotBase : IBot
         _ui ??= world.GetSystem<UiEventSystem>();
         _history ??= world.GetSystem<LevelHistory>();
         Result = _history?.Current?.Result;
-        _levelOn = _history?.Current != null && _ui?.Raycast(RunnerBots.StartTap) == null;
+        // The level is on once nothing but the tap-to-start overlay (if any) lies over the sky.
+        var over = _ui?.Raycast(RunnerBots.StartTap);
+        _levelOn = _history?.Current != null && (over == null || over.GetComponent<CanvasManager>() != null);
         Next = EndPanel.NextButton(world, _ui);
     }
 

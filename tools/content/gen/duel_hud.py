@@ -99,7 +99,7 @@ def timing_bar():
     needle = element("Needle", rect((0.5, 0), pos=(0, BAR_Y), size=(0, 0)),
                      {"type": "Animator", "controller": "DuelNeedle"}, id="needle", active=False)
     stop = button("StopButton", "STOP!", rect((0.5, 0), pos=(0, OPTIONS_Y), size=(560, 190)), RED,
-                  [call("levelUI", "TapDamageIndicatorButton")], caption_size=110, radius=95, id="stopButton")
+                  [call("levelUI", "TapDamageIndicatorButton")], caption_size=110, radius=95, id="stopButton", main=True)
     stop["active"] = False
     indicator = {"type": "DamageIndicator", "backgroundBar": ref("timingBar"), "indicator": ref("needle"),
                  "indicatorAnimator": ref("needle"), "needleArt": ref("needleArt")}

@@ -151,7 +151,8 @@ def coin_counter():
     burst = {"type": "DolarsScripts", "animationTransform": ref("coinIcon"), "dolarSpawnTransform": ref("coinBurstLayer"),
              "dolar": ref("burstCoin"), "dolarSpawmCount": 8}
     # The saved coins count up beside the coin when a level's total is banked.
-    coins = {"type": "CoinUI", "coinCountText": ref("coinCountText"), "coinAnimator": ref("coinCountText")}
+    coins = {"type": "CoinUI", "coinCountText": ref("coinCountText"), "coinAnimator": ref("coinCountText"),
+             "feedbackMenu": ref("feedbackMenu")}
     return element("CoinCounter", rect((1, 1), pivot=(1, 1), pos=(-55, -185), size=(290, 100)), image(PILL_DARK, 50),
                    burst, coins, id="coinPill",
                    children=[coin("CoinIcon", rect((0, 0.5), pos=(60, 0), size=(76, 76)), size=76, id="coinIcon",
@@ -267,7 +268,7 @@ def notices():
         label("Text", "TAP TAP TAP!", 96, outline=NAVY, outline_width=8)], _clip_player("LevelUI/TapPulse"),
         id="taptaptap", active=False)
     start = button("StartGameButton", "TAP TO START", rect((0.5, 0), pos=(0, 520), size=(640, 170)), GREEN,
-                   [call("levelUI", "StartLevel")], id="startGameButton", caption_size=76, radius=85)
+                   [call("levelUI", "StartLevel")], id="startGameButton", caption_size=76, radius=85, main=True)
     start["active"] = False
     connection = element("InternetConnectionPopup", stretch(), image(SHADE), {"type": "InternetCheck"},
                          id="internetPopup", active=False, children=[

@@ -60,7 +60,8 @@ def menu_ui():
                     children=[label("Subtitle", "COLOUR RACE", 60, outline=[0, 0, 0, 0.25], outline_width=3)])])
     pulse = {"type": "LegacyAnimation", "clip": "Menu/PlayPulse", "clips": ["Menu/PlayPulse"]}
     play = button("PlayButton", "PLAY", rect((0.5, 0), pivot=(0.5, 0.5), pos=(0, 520), size=(640, 200)), GREEN,
-                  [call("menuUI", "Play")], caption_size=104, radius=100, extra=[pulse], id="playButton")
+                  [call("menuUI", "Play")], caption_size=104, radius=100, extra=[pulse], id="playButton",
+                  main=True)
     quit_ = button("QuitButton", "QUIT", rect((0.5, 0), pivot=(0.5, 0.5), pos=(0, 280), size=(420, 140)), RED,
                    [call("menuUI", "Quit")], caption_size=68, radius=70, id="quitButton")
     settings = button("SettingsButton", "SETTINGS", rect((0.5, 0), pivot=(0.5, 0.5), pos=(0, 110), size=(420, 120)), BLUE,

@@ -149,7 +149,7 @@ def success_panel():
                     radius=75, id="doubleOfferButton")
     offer = holder("DoubleOffer", rect((0.5, 1), pos=(0, -700), size=(640, 150)), [double], {"type": "CanvasGroup"})
     next_button = button("NextButton", "NEXT", rect(size=(560, 170)), GREEN,
-                         [call("levelUI", "NextLevelBtn")], caption_size=90, radius=85, id="nextButton")
+                         [call("levelUI", "NextLevelBtn")], caption_size=90, radius=85, id="nextButton", main=True)
     next_area = holder("NextArea", rect((0.5, 1), pos=(0, -900), size=(560, 170)), [next_button], id="afterSuccess")
     card = _card([rays, _ribbon(TITLE_COMPLETE, ORANGE, text_id="successTitle"), stars, rewards, offer, next_area, _menu_button("success")])
     return _panel_root("LevelCompletedPanel", "successPanel", "SuccessPanel", [card])
@@ -182,7 +182,7 @@ def fail_panel():
                         id="noThanks", active=False,
                         children=[label("Text", "No, thanks", 48, color=[0.5, 0.55, 0.66, 1])])
     retry = button("RetryButton", "RETRY", rect((0.5, 0.5), pos=(-190, 0), size=(340, 160)), ORANGE,
-                   [call("levelUI", "RestartBtn")], caption_size=76, radius=80, id="retryButton")
+                   [call("levelUI", "RestartBtn")], caption_size=76, radius=80, id="retryButton", main=True)
     cont = button("ContinueButton", "CONTINUE", rect((0.5, 0.5), pos=(190, 0), size=(340, 160)), GREEN,
                   [call("levelUI", "ContinueBtn"), call("levelUI", "ContinueBtnExecute"),
                    call("levelUI", "MakeEnableOperations"), call("fader", "BlackIn", "Level")],

@@ -1,6 +1,6 @@
 """templates/ToviPrefab.json: the persistent root with its services, the level UI, the exit panel and the fader."""
 
-from . import duel_hud, fader, hud, panels, settings_ui
+from . import duel_hud, fader, feedback_ui, hud, panels, settings_ui
 from .jsonout import write
 from .nodes import node, ref, template_file
 from .ui import canvas, element, rect, image, label, text, button, call, NAVY, WHITE, GREEN, RED, SHADE
@@ -12,7 +12,8 @@ def level_ui():
                   **settings_ui.ui_manager_fields(), **duel_hud.ui_manager_fields()}
     return canvas("LevelUI", 10, ui_manager, id="levelUI",
                   children=[duel_hud.duel_hud(), *hud.hud(), settings_ui.pause_button(), panels.success_panel(),
-                            panels.fail_panel(), settings_ui.pause_panel(), hud.black_overlay()])
+                            panels.fail_panel(), settings_ui.pause_panel(), feedback_ui.feedback_menu(),
+                            hud.black_overlay()])
 
 
 def fps_display():
@@ -32,7 +33,7 @@ def exit_panel():
         button("YesButton", "YES", rect((0.5, 0), pivot=(0.5, 0), pos=(-195, 80), size=(340, 150)), RED,
                [call("root", "ExitTheGame")]),
         button("NoButton", "NO", rect((0.5, 0), pivot=(0.5, 0), pos=(195, 80), size=(340, 150)), GREEN,
-               [call("root", "OpenClosePanel")]),
+               [call("root", "OpenClosePanel")], main=True),
     ])
     return canvas("ExitPanel", 900, image(SHADE), id="exitPanel", active=False, children=[dialog])
 

@@ -22,6 +22,7 @@ from .camera_rig import main_camera, virtual_camera
 from .level_template import camera_effects, stage_event
 from .nodes import nested, node, ref, shape, label3d
 from .runner_characters import FOLDER, item
+from .start_overlay import start_overlay
 
 ROAD_W = 4.0
 ROAD_T = 0.5
@@ -316,7 +317,7 @@ def action_level(number):
                          haptic="Success", id="runnerFinish")
     stage = node("Stage1", id="stage1", components=[
         {"type": "StageSetupSimple", "musicType": 1, "stageObjects": ref("stage1Props"), "eventing": ref("runnerFinish")}],
-        children=[node("Stage1Props", id="stage1Props", children=[glue, runner, node("Roads", children=pieces),
+        children=[node("Stage1Props", id="stage1Props", children=[glue, start_overlay(), runner, node("Roads", children=pieces),
                                                                    node("Road things", children=things)]), finish])
     controller = {
         "type": "LevelManagerSimple", "hasPlayer": False, "levelStages": [ref("stage1")],

@@ -14,6 +14,7 @@ from .camera_rig import main_camera, virtual_camera
 from .level_template import camera_effects, stage_event
 from .nodes import nested, node, ref, shape, label3d
 from .runner_characters import FOLDER
+from .start_overlay import start_overlay
 
 NUMBER = 53
 CHUNK_SIZE = 60
@@ -255,7 +256,7 @@ def traffic_level():
     # The runner stays at the origin, so the finish is celebrated there.
     confetti = node("FinishConfetti", id="confetti", active=False, position=[0, 0.5, 7],
                     children=[nested("FinishConfettiSet", "Confetti")])
-    props = [glue, bender, confetti, spawner, traffic, player(), wind("WindL", -3), wind("WindR", 3), fever_gate(),
+    props = [glue, start_overlay(), bender, confetti, spawner, traffic, player(), wind("WindL", -3), wind("WindR", 3), fever_gate(),
              node("ChunkTemplates", children=templates + [final]), node("CarTemplates", children=cars)]
     stage = node("Stage1", id="stage1", components=[
         {"type": "StageSetupSimple", "musicType": 2, "stageObjects": ref("stage1Props"), "eventing": ref("gloveFinish")}],

@@ -18,7 +18,7 @@ OFF_GREY = [0.62, 0.66, 0.76, 1]
 ROW_HEIGHT = 170
 CARD_WIDTH = 900
 HEADER = 200
-FOOTER = 330
+FOOTER = 370
 SWITCH_SOUND = 43
 
 
@@ -173,7 +173,7 @@ def pause_specs():
 def pause_panel():
     buttons = [
         button("ResumeButton", "RESUME", rect((0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(560, 150)), GREEN,
-               [call("levelUI", "Pause")], caption_size=80, radius=75, id="resumeButton"),
+               [call("levelUI", "Pause")], caption_size=80, radius=75, id="resumeButton", main=True),
         button("PauseMenuButton", "MENU", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(300, 100)),
                [0.3, 0.36, 0.55, 1], [call("levelUI", "MenuBtn"), call("levelUI", "MenuBtnExecute")], caption_size=50,
                radius=50, id="pauseMenuButton"),
@@ -186,7 +186,7 @@ def pause_button():
     """The HUD's pause control, top left under the key slots: two bars on a dark pill."""
     bars = [element(f"Bar{i}", rect(pos=(x, 0), size=(16, 52)), image(WHITE, 6, raycast=False)) for i, x in ((1, -14), (2, 14))]
     return element("PauseButton", rect((0, 1), pivot=(0, 1), pos=(40, -190), size=(110, 110)),
-                   image([0.12, 0.16, 0.29, 0.85], 55), {"type": "Button", "onClick": [call("levelUI", "Pause")]}, CLICK,
+                   image([0.12, 0.16, 0.29, 0.85], 55), {"type": "Button", "onClick": [call("levelUI", "Pause")], "padFocusOnShow": "Never"}, CLICK,
                    id="pauseButton", active=False, children=bars)
 
 
@@ -202,7 +202,7 @@ def settings_screen(prefix="settings"):
     """The menu's settings screen: the same rows; Back closes it."""
     specs = settings_rows("settingsScreen")
     back = [button("BackButton", "BACK", rect((0.5, 0.5), size=(520, 150)), GREEN, [call("settingsScreen", "Close")],
-                   caption_size=80, radius=75, id="settingsBack")]
+                   caption_size=80, radius=75, id="settingsBack", main=True)]
     i = ids(prefix)
     screen = {"type": "SettingsScreen", **{k: ref(v) for k, v in i.items()}}
     return panel_root("SettingsScreen", "settingsScreen", "SettingsScreen", card("SETTINGS", BLUE, specs, prefix, back),

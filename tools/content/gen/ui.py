@@ -70,15 +70,17 @@ def canvas(name, sorting_order, *components, children=None, id=None, active=None
 CLICK = {"type": "ButtonSound", "clip": "ui/click"}
 
 
-def button(name, caption, rect_component, color, calls, *, id=None, caption_size=72, radius=60, shadow=True, extra=None):
-    """A rounded button: the hit area is a darker lip, the face sits on it a little higher, the caption on the face."""
+def button(name, caption, rect_component, color, calls, *, id=None, caption_size=72, radius=60, shadow=True, extra=None,
+           main=False):
+    """A rounded button: the hit area is a darker lip, the face sits on it a little higher, the caption on the face.
+    A main button takes the gamepad's focus when its panel comes up."""
     lip_height = 14 if shadow else 0
     lip = [max(0.0, c * 0.72) for c in color[:3]] + [1] if shadow else color
     face_rect = {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1],
                  "anchoredPosition": [0, lip_height / 2], "sizeDelta": [0, -lip_height]}
     face = element("Face", face_rect, image(color, radius, raycast=False),
                    children=[label("Caption", caption, caption_size, outline=[0, 0, 0, 0.25], outline_width=3)])
-    comps = [image(lip, radius), {"type": "Button", "onClick": calls}, CLICK]
+    comps = [image(lip, radius), {"type": "Button", "onClick": calls, **({"padFocusOnShow": "Main"} if main else {})}, CLICK]
     if extra:
         comps.extend(extra)
     return element(name, rect_component, *comps, children=[face], id=id)

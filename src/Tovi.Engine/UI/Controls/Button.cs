@@ -4,6 +4,17 @@ using Tovi.Engine.Mathematics;
 
 namespace Tovi.Engine.UI;
 
+/// <summary>What a button does with the gamepad's focus when it comes on screen.</summary>
+public enum PadFocusOnShow
+{
+    /// <summary>May take the focus when it (or its panel) appears, nearest the middle first.</summary>
+    Offered,
+    /// <summary>Its panel's main button: takes the focus before the others when it appears.</summary>
+    Main,
+    /// <summary>Never takes the focus by appearing (a HUD control A must not press by surprise); reached by the d-pad or shoulders only.</summary>
+    Never,
+}
+
 /// <summary>
 /// Clicks when the pointer goes down and up over it. It is hit through a <see cref="Graphic"/> on the
 /// same object (or a child graphic without a handler of its own). While held it shrinks by
@@ -15,6 +26,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public EventBinding onClick = new();
     public float pressedScale = 0.94f;
     public Color pressedTint = new(0.78f, 0.78f, 0.78f);
+    public PadFocusOnShow padFocusOnShow = PadFocusOnShow.Offered;
 
     private bool _pressed;
     private Vector3 _restScale;

@@ -43,8 +43,9 @@ public sealed partial class UiEventSystem
         CollectPadTargets();
         if (_focus != null && !_buttons.Contains(_focus)) _focus = null;
 
-        // A panel that comes up offers its buttons at once: the first new one nearest the middle takes the focus.
-        if (_focus == null && HasNewButton()) _focus = Nearest(new Vector2(UiScreen.Width * 0.5f, UiScreen.Height * 0.6f), Vector2.Zero);
+        // A panel that comes up offers its buttons at once: its main button takes the focus, else the one nearest
+        // the middle. HUD controls that only appear (the pause button at level start or after resuming) take none.
+        if (_focus == null && HasNewButton()) _focus = Shown() ?? Nearest(Middle, Vector2.Zero, skipUnoffered: true);
         if (PadControlOnScreen)
         {
             // The d-pad belongs to the control; the shoulders still walk the buttons.
@@ -97,7 +98,7 @@ public sealed partial class UiEventSystem
         if (direction == Vector2.Zero) return;
         if (Focused is not { } from)
         {
-            _focus = Nearest(new Vector2(UiScreen.Width * 0.5f, UiScreen.Height * 0.6f), Vector2.Zero);
+            _focus = Nearest(Middle, Vector2.Zero, skipUnoffered: true);
             return;
         }
         var next = Nearest(from.GetComponent<RectTransform>()!.ScreenCenter, direction);
@@ -108,7 +109,7 @@ public sealed partial class UiEventSystem
     /// The button nearest <paramref name="from"/>; with a direction, only those lying that way, the ones off to the
     /// side counting as further (so down from a button is the one below it, not one far across).
     /// </summary>
-    private Component? Nearest(Vector2 from, Vector2 direction)
+    private Component? Nearest(Vector2 from, Vector2 direction, bool skipUnoffered = false)
     {
         Component? best = null;
         float bestScore = float.PositiveInfinity;
@@ -116,6 +117,7 @@ public sealed partial class UiEventSystem
         {
             var b = _buttons[i];
             if (b == _focus && direction != Vector2.Zero) continue;
+            if (skipUnoffered && IsUnoffered(b)) continue;
             var offset = b.GetComponent<RectTransform>()!.ScreenCenter - from;
             float score;
             if (direction == Vector2.Zero) score = offset.Length();
@@ -151,11 +153,34 @@ public sealed partial class UiEventSystem
         _focus = _buttons[next];
     }
 
+    private static Vector2 Middle => new(UiScreen.Width * 0.5f, UiScreen.Height * 0.6f);
+
+    private static bool IsUnoffered(Component control) => control is Button { padFocusOnShow: PadFocusOnShow.Never };
+
     private bool HasNewButton()
     {
         for (int i = 0; i < _buttons.Count; i++)
-            if (!_buttonsBefore.Contains(_buttons[i])) return true;
+            if (!IsUnoffered(_buttons[i]) && !_buttonsBefore.Contains(_buttons[i])) return true;
         return false;
+    }
+
+    /// <summary>The new main button nearest the middle, if one came up.</summary>
+    private Component? Shown()
+    {
+        Component? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var middle = Middle;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttons[i] is not Button { padFocusOnShow: PadFocusOnShow.Main } b || _buttonsBefore.Contains(b)) continue;
+            float distance = (b.GetComponent<RectTransform>()!.ScreenCenter - middle).Length();
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = b;
+            }
+        }
+        return best;
     }
 
     /// <summary>The interactable buttons and pad-driven controls that are on top at their own centre (not covered by a panel).</summary>
