@@ -33,7 +33,7 @@ public sealed class RunJournal
         public (string Key, object? Value)[]? Many;
     }
 
-    private const int Reserve = 512;
+    private const int Reserve = 1024;
     private readonly List<Slot> _slots = new(Reserve);
     private readonly List<Entry> _read = new();
 

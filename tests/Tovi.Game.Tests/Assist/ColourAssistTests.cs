@@ -93,13 +93,13 @@ public class ColourAssistTests
     /// <summary>Every race (levels at the race templates' places in the order): a painted stretch of road is labelled only where its band differs from the stretch before it.</summary>
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void A_painted_stretch_is_labelled_only_where_the_band_changes_along_the_road(int level)
+    [InlineData(5)]
+    public void A_painted_stretch_is_labelled_only_where_the_band_changes_along_the_road(int template)
     {
-        using var run = new RaceRun(level);
+        using var run = new RaceRun(ShippedLevels.Playing(template));
         run.Root.gameData!.colourAssist = true;
         run.PlayUntil(6);
         var stretches = run.World.FindObjectsWithTag("Ground")
