@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Reflection;
 using Tovi.Engine.Core;
 using Tovi.Engine.Physics;
 using Tovi.Engine.Rendering;
 using Tovi.Engine.Routines;
 using Tovi.Engine.Tweens;
 using Tovi.Game.Cameras;
+using Tovi.Game.Modules.Runner;
 
 namespace Tovi.Game.Modules.Makeover;
 
@@ -77,24 +77,13 @@ public class ButtonCollider : Component
         if (renderer != null) renderer.SharedMaterial = mat;
     }
 
-    // The registry belongs to the action runner; it is found by name so that this piece stands without it.
+    // The scene's object registry, when the level has one, names the platform and the camera.
     private bool TakeFromRegistry()
     {
-        foreach (var go in World.FindObjectsOfType<Component>())
-        {
-            var type = go.GetType();
-            if (type.Name != "ObjectManager") continue;
-            platformVertical = Read(go, type, "platformVertical") ?? platformVertical;
-            cameraTransform = Read(go, type, "cameraTransform") ?? cameraTransform;
-            return true;
-        }
-        return false;
-    }
-
-    private static Transform? Read(object registry, Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase;
-        object? value = type.GetField(name, flags)?.GetValue(registry) ?? type.GetProperty(name, flags)?.GetValue(registry);
-        return value switch { Transform t => t, GameObject g => g.Transform, Component c => c.Transform, _ => null };
+        var registry = ObjectManager.For(World) ?? World.FindObjectOfType<ObjectManager>();
+        if (registry == null) return false;
+        platformVertical = registry.PlatformVertical ?? platformVertical;
+        cameraTransform = registry.CameraTransform ?? cameraTransform;
+        return true;
     }
 }
