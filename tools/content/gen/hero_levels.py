@@ -278,8 +278,8 @@ def camera_rig():
 
 
 def hero_level(number):
-    spec = LEVELS[number]
-    count = spec["chunks"]
+    setup = LEVELS[number]
+    count = setup["chunks"]
     templates = chunk_templates(number, count)
     names = list(templates)
     # What the spawners copy waits switched off under one holder (objects are referenced inside the level's file).
@@ -289,14 +289,14 @@ def hero_level(number):
     prefabs = node("Prefabs", active=False, children=held)
     spawner = node("ChunkSpawner", id="chunkSpawner", components=[{
         "type": "ChunkSpawner", "chunks": [ref(f"chunk{i}") for i in range(4)], "initialSpawnCount": count,
-        "axis": "ZPositive", "chunkSize": CHUNK_SIZE, "movingSpeed": spec["speed"], "finalChunk": ref("chunk4"),
+        "axis": "ZPositive", "chunkSize": CHUNK_SIZE, "movingSpeed": setup["speed"], "finalChunk": ref("chunk4"),
         "destroyZone": 300}])
     # Each door slides with the road on a chunk component of its own (a passed one is switched off).
-    doors = node("Doors", children=[door(*d) for d in spec["doors"]])
+    doors = node("Doors", children=[door(*d) for d in setup["doors"]])
     cars = node("CarSpawner", id="carSpawner", position=[0, 0, 170], components=[{
         "type": "CarSpawner", "cars": [ref(f"car{i}") for i in range(len(CAR_TEMPLATES))], "spawnRate": 0.32, "spawnRandomizer": 0.45,
         "positionRandomizer": [3.2, 0, 6], "rotation": [0, 180, 0], "moveDirection": [0, 0, -1],
-        "movingSpeed": list(spec["cars"]), "stopSpawnLocation": 150, "prewarm": 9}])
+        "movingSpeed": list(setup["cars"]), "stopSpawnLocation": 150, "prewarm": 9}])
     # A still floor under the road catches the flying pieces (the road itself has no colliders).
     floor = node("PieceFloor", layer="Ground", position=[0, -0.5, 100], components=[{"type": "BoxCollider", "size": [80, 1, 500]}])
     controller = {
@@ -317,9 +317,9 @@ def hero_level(number):
                  children=[node("Stage1Props", id="stage1Props", children=[
                      node("GameManagerBoxing", components=[{"type": "GameManagerBoxing", "rndForce": 9, "worldBender": ref("worldBender")},
                                                            {"type": "HeroPieceWarmUp"}]),
-                     bender, confetti, prefabs, spawner, doors, cars, floor, runner(spec["zone"])]), finish])
-    root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": spec["seed"]}, controller,
-                                           {"type": "SceneLook", **spec["look"]}], children=[camera_rig(), stage])
+                     bender, confetti, prefabs, spawner, doors, cars, floor, runner(setup["zone"])]), finish])
+    root = node(f"Lv{number}", components=[{"type": "HeroLevelSeed", "seed": setup["seed"]}, controller,
+                                           {"type": "SceneLook", **setup["look"]}], children=[camera_rig(), stage])
     return root, templates
 
 
