@@ -28,4 +28,11 @@ public sealed class NextPress
         input.Press(at);
         Pressed = true;
     }
+
+    /// <summary>As <see cref="Step"/>, after letting go of a pointer still held from play (a finger lifted at the level's end).</summary>
+    public void StepReleasing(BotInput input, Vector2? next)
+    {
+        if (input.PointerHeld) input.Release();
+        Step(input, next);
+    }
 }

@@ -83,8 +83,7 @@ public static class HeroBots
             }
             if (_result != null)
             {
-                if (input.PointerHeld) input.Release();
-                _next.Step(input, _nextButton);
+                _next.StepReleasing(input, _nextButton);
                 return;
             }
             if (_runner is not { IsDestroyed: false }) return;

@@ -114,8 +114,7 @@ public sealed class MakeoverBot : IBot
         }
         if (_result != null)
         {
-            if (input.PointerHeld) input.Release();
-            _nextPress.Step(input, _next);
+            _nextPress.StepReleasing(input, _next);
             _nextPressed = _nextPress.Pressed;
             return;
         }

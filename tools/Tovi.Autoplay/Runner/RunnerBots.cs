@@ -78,8 +78,7 @@ public abstract class RunnerBotBase : IBot
         }
         if (Result != null)
         {
-            if (input.PointerHeld) input.Release();
-            _nextPress.Step(input, Next);
+            _nextPress.StepReleasing(input, Next);
             _nextPressed = _nextPress.Pressed;
             return;
         }

@@ -103,8 +103,7 @@ public static class UfoBots
 
         private void PressNext(BotInput input)
         {
-            if (input.PointerHeld) input.Release();
-            _nextPress.Step(input, _view.NextButton);
+            _nextPress.StepReleasing(input, _view.NextButton);
             _nextPressed = _nextPress.Pressed;
         }
     }

@@ -119,8 +119,7 @@ public sealed class ZiplineBot(SliderLMR lane) : IBot
 
     private void PressNext(BotInput input)
     {
-        if (input.PointerHeld) input.Release();
-        _nextPress.Step(input, _next);
+        _nextPress.StepReleasing(input, _next);
         _nextPressed = _nextPress.Pressed;
     }
 
